@@ -1,0 +1,10 @@
+namespace Packer;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        _ = args;
+        return 0;
+    }
+}
