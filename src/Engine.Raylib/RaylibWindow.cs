@@ -17,6 +17,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly FrameDrawer drawer;
     private string? screenshotPath;
     private bool disposed;
+    private bool drawing;
 
     private RaylibWindow(TextFont font)
     {
@@ -84,12 +85,17 @@ public sealed class RaylibWindow : IDisposable
         screenshotPath = path;
     }
 
-    /// <summary>Draws the (sorted) list as this frame and presents it.</summary>
-    public void Draw(DrawList list)
+    /// <summary>Draws the (sorted) list as this frame; it shows at <see cref="Present"/>.</summary>
+    public void Render(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
         CheckThread();
-        Raylib.BeginDrawing();
+        if (!drawing)
+        {
+            Raylib.BeginDrawing();
+            drawing = true;
+        }
+
         drawer.Draw(list, Height);
         if (screenshotPath != null)
         {
@@ -97,8 +103,19 @@ public sealed class RaylibWindow : IDisposable
             LastScreenshotSaved = ScreenCapture.Save(screenshotPath);
             screenshotPath = null;
         }
+    }
+
+    /// <summary>Shows the drawn frame and collects the window's events for the next one.</summary>
+    public void Present()
+    {
+        CheckThread();
+        if (!drawing)
+        {
+            Raylib.BeginDrawing();
+        }
 
         Raylib.EndDrawing();
+        drawing = false;
     }
 
     public void Dispose()

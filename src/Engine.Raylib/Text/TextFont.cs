@@ -6,20 +6,20 @@ namespace Engine.RaylibBackend.Text;
 
 /// <summary>
 /// The font every text is drawn with. The window library rasterises only the code points it is given, so
-/// the set grows as texts bring new characters and the atlas is built again, before the next draw, when it
-/// did. Without a font file the library's own font is used. Window thread only.
+/// the set grows as texts bring new characters and the atlases are built again, before their next draw,
+/// when it did. One atlas per raster size (the smallest at least as large as the text) keeps large and
+/// small text sharp. Without a font file the library's own font is used. Window thread only.
 /// </summary>
 internal sealed unsafe class TextFont : IDisposable
 {
-    private const int RasterSize = 32;
+    private static readonly int[] RasterSizes = [16, 32, 64, 128];
     private const float LetterSpacing = 0f;
 
     private readonly byte[]? fontFile;
     private readonly HashSet<int> codepoints = [];
+    private readonly Font[] atlases = new Font[RasterSizes.Length];
+    private readonly int[] atlasGlyphCounts = new int[RasterSizes.Length];
     private byte[] utf8 = new byte[256];
-    private Font font;
-    private bool ownsFont;
-    private bool stale = true;
 
     private TextFont(byte[]? fontFile)
     {
@@ -65,16 +65,16 @@ internal sealed unsafe class TextFont : IDisposable
 
         foreach (var rune in text.EnumerateRunes())
         {
-            if (rune.Value >= 32 && codepoints.Add(rune.Value))
+            if (rune.Value >= 32)
             {
-                stale = true;
+                codepoints.Add(rune.Value);
             }
         }
     }
 
     public System.Numerics.Vector2 Measure(string text, float size)
     {
-        var f = Current();
+        var f = AtlasFor(size);
         fixed (byte* p = Encode(text))
         {
             return Raylib.MeasureTextEx(f, (sbyte*)p, size, LetterSpacing);
@@ -84,7 +84,7 @@ internal sealed unsafe class TextFont : IDisposable
     /// <summary>Draws at a top-left position in window pixels (y down).</summary>
     public void Draw(string text, System.Numerics.Vector2 topLeft, float size, Raylib_cs.Color color)
     {
-        var f = Current();
+        var f = AtlasFor(size);
         fixed (byte* p = Encode(text))
         {
             Raylib.DrawTextEx(f, (sbyte*)p, topLeft, size, LetterSpacing, color);
@@ -93,46 +93,50 @@ internal sealed unsafe class TextFont : IDisposable
 
     public void Dispose()
     {
-        Release();
-        stale = true;
+        for (var i = 0; i < atlases.Length; i++)
+        {
+            Release(i);
+        }
     }
 
-    private Font Current()
+    // An atlas is current while it holds every code point seen so far (the set only grows).
+    private Font AtlasFor(float size)
     {
-        if (!stale)
-        {
-            return font;
-        }
-
-        Release();
         if (fontFile == null)
         {
-            font = Raylib.GetFontDefault();
+            return Raylib.GetFontDefault();
         }
-        else
+
+        var index = 0;
+        while (index < RasterSizes.Length - 1 && RasterSizes[index] < size)
         {
+            index++;
+        }
+
+        if (atlasGlyphCounts[index] != codepoints.Count)
+        {
+            Release(index);
             var list = codepoints.ToArray();
             fixed (byte* data = fontFile)
             fixed (int* points = list)
             fixed (byte* type = ".ttf\0"u8)
             {
-                font = Raylib.LoadFontFromMemory((sbyte*)type, data, fontFile.Length, RasterSize, points, list.Length);
+                atlases[index] = Raylib.LoadFontFromMemory((sbyte*)type, data, fontFile.Length, RasterSizes[index], points, list.Length);
             }
 
-            ownsFont = true;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            atlasGlyphCounts[index] = list.Length;
+            Raylib.SetTextureFilter(atlases[index].Texture, TextureFilter.Bilinear);
         }
 
-        stale = false;
-        return font;
+        return atlases[index];
     }
 
-    private void Release()
+    private void Release(int index)
     {
-        if (ownsFont)
+        if (atlasGlyphCounts[index] > 0)
         {
-            Raylib.UnloadFont(font);
-            ownsFont = false;
+            Raylib.UnloadFont(atlases[index]);
+            atlasGlyphCounts[index] = 0;
         }
     }
 

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -10,6 +12,11 @@ public sealed class DrawList
     private static readonly Comparison<DrawCommand> DrawingOrder = CompareDrawingOrder;
     private DrawCommand[] commands = new DrawCommand[64];
 
+    /// <summary>The size in pixels of the surface the frame is drawn on.</summary>
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
     /// <summary>The colour the frame is cleared to before anything is drawn.</summary>
     public Color ClearColor { get; set; } = Color.Black;
 
@@ -18,9 +25,13 @@ public sealed class DrawList
     /// <summary>The commands, in drawing order once <see cref="Sort"/> has run.</summary>
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, Count);
 
-    /// <summary>Empties the list for the next frame and resets the clear colour to black.</summary>
-    public void Reset()
+    /// <summary>Empties the list for a frame of the given size and resets the clear colour to black.</summary>
+    public void Reset(int width, int height)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        Width = width;
+        Height = height;
         Array.Clear(commands, 0, Count);
         Count = 0;
         ClearColor = Color.Black;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
@@ -33,7 +34,8 @@ public class DrawListTests
         Assert.Equal(100, list.Count);
         Assert.Equal("t99", list.Commands[0].Text);
 
-        list.Reset();
+        list.Reset(640, 480);
+        Assert.Equal((640, 480), (list.Width, list.Height));
         Assert.Equal(0, list.Count);
         Assert.Equal(Color.Black, list.ClearColor);
     }
