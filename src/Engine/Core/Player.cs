@@ -69,9 +69,14 @@ public static partial class Player
     /// <summary>Runs frames at the target frame rate until the game quits.</summary>
     public static void Run()
     {
-        while (!HasQuit)
+        while (true)
         {
             RunFrame();
+            if (HasQuit)
+            {
+                return;
+            }
+
             WaitForNextFrame();
         }
     }
