@@ -10,7 +10,20 @@ public static class Program
 {
     private const string SettingsFile = "settings.json";
 
-    public static int Main(string[] args) => (int)Run(args);
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return (int)Run(args);
+        }
+        catch (Exception e)
+        {
+            // A failure while starting is reported and ends the run with an exit code, not a crash dump.
+            ConsoleLog.Exception(e);
+            Fail("stopped: " + e.Message);
+            return (int)ExitCode.Failed;
+        }
+    }
 
     private static ExitCode Run(string[] args)
     {
