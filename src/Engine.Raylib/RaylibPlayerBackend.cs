@@ -21,6 +21,7 @@ public sealed class RaylibPlayerBackend : IPlayerBackend
 
     public void PollInput()
     {
+        Screen.SetSize(window.Width, window.Height);
         window.ReadInput();
         InputState.Poll();
         Player.SetFocus(Raylib.IsWindowFocused());
