@@ -1,3 +1,5 @@
+using Assets.Scripts.Tool;
+
 /// <summary>
 /// Emptied message buffers kept for reuse, first in first out, with no size limit. Takes and returns
 /// may come from different threads. A buffer can wait in a pool only once: a second return while it
@@ -41,13 +43,13 @@ public class ReusableByteBufferPool
         ArgumentNullException.ThrowIfNull(reusableByteBuffer);
         if (reusableByteBuffer.IsClosed)
         {
-            SocketLog.Warning("PutReusableByteBufferIntoPool: the buffer has been closed and is not kept");
+            RyvDebug.LogWarning("PutReusableByteBufferIntoPool: the buffer has been closed and is not kept");
             return;
         }
 
         if (!reusableByteBuffer.TryEnterPool())
         {
-            SocketLog.Warning("PutReusableByteBufferIntoPool: the buffer is in a pool already; the second return is ignored");
+            RyvDebug.LogWarning("PutReusableByteBufferIntoPool: the buffer is in a pool already; the second return is ignored");
             return;
         }
 

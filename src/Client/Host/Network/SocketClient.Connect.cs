@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Assets.Scripts.Tool;
 using ClientHost;
 
 public sealed partial class SocketClient
@@ -10,7 +11,7 @@ public sealed partial class SocketClient
     /// </summary>
     private async Task ConnectServer(string host, int port, int attempt)
     {
-        SocketLog.Log("ConnectServer");
+        RyvDebug.Log("ConnectServer");
         TcpClient? tcpClient = null;
         using var abandon = new CancellationTokenSource();
         try
@@ -18,7 +19,7 @@ public sealed partial class SocketClient
             var addresses = await ResolveHost(host, abandon.Token).ConfigureAwait(false);
             if (addresses.Length == 0)
             {
-                SocketLog.Error("host invalid");
+                RyvDebug.LogError("host invalid");
                 return;
             }
 
@@ -33,7 +34,7 @@ public sealed partial class SocketClient
             // The resolved addresses of the client's family, so the name is not resolved a second time.
             var connecting = ConnectTcp(tcpClient, Array.FindAll(addresses, a => a.AddressFamily == family), port, abandon.Token);
             var inTime = await CompletesWithin(connecting, ConnectTimeout).ConfigureAwait(false);
-            SocketLog.Log(Format("ConnectServer, isSuccess={0}, tcpClient.Connected={1}", inTime, tcpClient.Connected));
+            RyvDebug.Log(Format("ConnectServer, isSuccess={0}, tcpClient.Connected={1}", inTime, tcpClient.Connected));
             if (!inTime)
             {
                 await abandon.CancelAsync().ConfigureAwait(false);
@@ -45,7 +46,7 @@ public sealed partial class SocketClient
         }
         catch (Exception e)
         {
-            SocketLog.Warning(Format("ConnectServer Excption: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+            RyvDebug.LogWarning(Format("ConnectServer Excption: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
             tcpClient?.Close();
             if (IsCurrentAttempt(attempt))
             {
@@ -66,16 +67,16 @@ public sealed partial class SocketClient
     /// <summary>The outcome of a connect that completed in time.</summary>
     private void OnConnect(TcpClient tcpClient, Task connecting, int attempt)
     {
-        SocketLog.Log("OnConnect, begin");
+        RyvDebug.Log("OnConnect, begin");
         try
         {
-            SocketLog.Log("OnConnect, EndConnect");
+            RyvDebug.Log("OnConnect, EndConnect");
             connecting.GetAwaiter().GetResult();
             GetStreamBehindOnConnect(tcpClient, attempt);
         }
         catch (Exception e)
         {
-            SocketLog.Warning(Format("OnConnect Exception: HResult={0:X}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+            RyvDebug.LogWarning(Format("OnConnect Exception: HResult={0:X}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
             tcpClient.Close();
             if (IsCurrentAttempt(attempt))
             {

@@ -1,3 +1,4 @@
+using Assets.Scripts.Tool;
 using ClientHost;
 
 public sealed partial class SocketClient
@@ -34,7 +35,7 @@ public sealed partial class SocketClient
 
                 if (!reading.Client.Connected)
                 {
-                    SocketLog.Log("OnRead, Protocal.Disconnect");
+                    RyvDebug.Log("OnRead, Protocal.Disconnect");
                     NetworkManager.AddEvent(Protocal.Disconnect, null);
                     return;
                 }
@@ -61,11 +62,11 @@ public sealed partial class SocketClient
         var message = Format("Connection was closed by the server: protocal={0}, msg: {1}", code, text);
         if (isClientRemoved)
         {
-            SocketLog.Log(message);
+            RyvDebug.Log(message);
         }
         else
         {
-            SocketLog.Warning(message);
+            RyvDebug.LogWarning(message);
         }
 
         NetworkManager.AddEvent(code, null);
@@ -103,7 +104,7 @@ public sealed partial class SocketClient
         }
         catch (Exception e)
         {
-            SocketLog.Warning(Format("OnReceive Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+            RyvDebug.LogWarning(Format("OnReceive Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
         }
         finally
         {
@@ -124,7 +125,7 @@ public sealed partial class SocketClient
         }
         catch (Exception e)
         {
-            SocketLog.Warning(Format("OnReceive Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+            RyvDebug.LogWarning(Format("OnReceive Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Assets.Scripts.Tool;
 using ClientHost;
 
 public sealed partial class SocketClient
@@ -70,7 +71,7 @@ public sealed partial class SocketClient
         {
             if (written is { IsClosed: false })
             {
-                SocketLog.Warning(Format("OnWrite Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+                RyvDebug.LogWarning(Format("OnWrite Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
             }
 
             EndChain(chain);
@@ -98,7 +99,7 @@ public sealed partial class SocketClient
             var body = buffer.Content;
             if (body.Length > SocketFrame.MaxBodyLength)
             {
-                SocketLog.Error("WriteMessage refused: " + OversizedBodyText(body.Length));
+                RyvDebug.LogError("WriteMessage refused: " + OversizedBodyText(body.Length));
                 return WriteStep.Done;
             }
 
@@ -117,7 +118,7 @@ public sealed partial class SocketClient
                     CloseConnection(writing);
                 }
 
-                SocketLog.Warning("WriteMessage, Protocal.Disconnect");
+                RyvDebug.LogWarning("WriteMessage, Protocal.Disconnect");
                 NetworkManager.AddEvent(Protocal.Disconnect, null);
                 return WriteStep.Ended;
             }
@@ -134,7 +135,7 @@ public sealed partial class SocketClient
         }
         catch (Exception e)
         {
-            SocketLog.Warning(Format("WriteMessage Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+            RyvDebug.LogWarning(Format("WriteMessage Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
             return WriteStep.Ended;
         }
         finally
@@ -172,7 +173,7 @@ public sealed partial class SocketClient
         {
             if (!writing.IsClosed)
             {
-                SocketLog.Warning(Format("OnWrite Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+                RyvDebug.LogWarning(Format("OnWrite Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
             }
 
             return WriteStep.Ended;

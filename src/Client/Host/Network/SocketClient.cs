@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Assets.Scripts.Tool;
 using ClientHost;
 
 /// <summary>
@@ -81,6 +82,9 @@ public sealed partial class SocketClient
         Close();
     }
 
+    /// <summary>Closes a connection that exists, then connects to <see cref="AppConst.SocketAddress"/> and <see cref="AppConst.SocketPort"/> on a task.</summary>
+    public void SendConnect() => SendConnect(AppConst.SocketAddress, AppConst.SocketPort);
+
     /// <summary>Closes a connection that exists, then connects to <paramref name="host"/> and <paramref name="port"/> on a task.</summary>
     internal void SendConnect(string host, int port)
     {
@@ -90,7 +94,7 @@ public sealed partial class SocketClient
         {
             if (!registered)
             {
-                SocketLog.Warning("SendConnect, the client is not registered");
+                RyvDebug.LogWarning("SendConnect, the client is not registered");
                 return;
             }
 
@@ -102,7 +106,7 @@ public sealed partial class SocketClient
 
         if (previous != null)
         {
-            SocketLog.Warning("SendConnect, client is not null");
+            RyvDebug.LogWarning("SendConnect, client is not null");
             previous.Close();
         }
 
@@ -125,7 +129,7 @@ public sealed partial class SocketClient
         }
         catch (Exception e)
         {
-            SocketLog.Warning(Format("Close Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+            RyvDebug.LogWarning(Format("Close Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
         }
     }
 
