@@ -1,4 +1,5 @@
 using Scripting;
+using Scripting.Modules;
 
 namespace Scripting.Tests;
 
@@ -8,6 +9,12 @@ public sealed class ScriptTestState : IDisposable
     public ScriptTestState()
     {
         State = new LuaState(new LuaFileLoader());
+        foreach (var module in new[] { ScriptModules.SprotoCore, ScriptModules.Lpeg, ScriptModules.Bit, ScriptModules.SocketCore, ScriptModules.Cjson, ScriptModules.CjsonSafe })
+        {
+            State.OpenLibs(module);
+        }
+
+        State.LuaSetTop(0);
         State.Bind();
         State.Start();
     }
