@@ -1,10 +1,18 @@
+using DevServers.Content;
+
 namespace DevServers;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        switch (args.FirstOrDefault())
+        {
+            case "content":
+                return ContentCommand.Run(args[1..], Console.Out);
+            default:
+                Console.Error.WriteLine("usage: DevServers content DIR [options]");
+                return 2;
+        }
     }
 }
