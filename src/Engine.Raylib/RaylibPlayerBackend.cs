@@ -23,6 +23,7 @@ public sealed class RaylibPlayerBackend : IPlayerBackend
     {
         window.ReadInput();
         InputState.Poll();
+        Screen.SetSize(window.Width, window.Height);
         Player.SetFocus(Raylib.IsWindowFocused());
         Player.SetPaused(Raylib.IsWindowMinimized());
     }

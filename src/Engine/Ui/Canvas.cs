@@ -12,7 +12,7 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
-    private static readonly List<Canvas> EnabledList = [];
+    private static readonly EnabledComponents<Canvas> EnabledList = new();
     private static long lastOrderStamp;
     private int sortingOrder;
 
@@ -69,13 +69,18 @@ public sealed class Canvas : UIBehaviour
     public Camera? EventCamera => EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? null : RootCanvas.WorldCamera;
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
-    public static IReadOnlyList<Canvas> AllCanvases => EnabledList;
+    public static IReadOnlyList<Canvas> AllCanvases => EnabledList.Items;
 
-    /// <summary>Lays out every root canvas for the current screen before it is drawn or hit.</summary>
+    static Canvas()
+    {
+        Screen.SizeChanged += ForceUpdateCanvases;
+    }
+
+    /// <summary>Lays out every root canvas for the current screen; runs at every resize and before the UI is drawn or hit.</summary>
     public static void ForceUpdateCanvases()
     {
         var screen = new Vector2(Screen.Width, Screen.Height);
-        foreach (var canvas in EnabledList)
+        foreach (var canvas in EnabledList.Items)
         {
             if (canvas.IsRootCanvas)
             {
@@ -94,12 +99,16 @@ public sealed class Canvas : UIBehaviour
         OrderStamp = ++lastOrderStamp;
         EnabledList.Add(this);
         DrawSources.Add(UiRenderer.Instance);
+        if (IsRootCanvas)
+        {
+            FitToScreen(new Vector2(Screen.Width, Screen.Height));
+        }
     }
 
     protected override void OnDisable()
     {
         EnabledList.Remove(this);
-        if (EnabledList.Count == 0)
+        if (EnabledList.Items.Count == 0)
         {
             DrawSources.Remove(UiRenderer.Instance);
         }
@@ -119,7 +128,7 @@ public sealed class Canvas : UIBehaviour
         return null;
     }
 
-    private void FitToScreen(Vector2 screen)
+    internal void FitToScreen(Vector2 screen)
     {
         if (RenderMode == RenderMode.WorldSpace || RectTransform is not { } rect)
         {

@@ -9,12 +9,12 @@ namespace Engine.Ui.Events;
 /// </summary>
 public sealed class EventSystem : UIBehaviour
 {
-    private static readonly List<EventSystem> EnabledList = [];
+    private static readonly EnabledComponents<EventSystem> EnabledList = new();
     private static readonly Comparison<RaycastResult> HitOrder = CompareHits;
     private bool selecting;
 
     /// <summary>The event system that processes input, or null when none is enabled.</summary>
-    public static EventSystem? Current => EnabledList.Count > 0 ? EnabledList[^1] : null;
+    public static EventSystem? Current => EnabledList.Items is { Count: > 0 } live ? live[^1] : null;
 
     /// <summary>How far in pixels a pressed pointer must move before a drag begins.</summary>
     public int PixelDragThreshold { get; set; } = 10;

@@ -288,17 +288,32 @@ public sealed class PointerInputModule : UIBehaviour
         ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.DragHandler);
     }
 
+    /// <summary>Sends exit to everything hovered, the deepest object first.</summary>
+    private static void ExitAll(PointerEventData data)
+    {
+        for (var t = data.PointerEnter?.Transform; t != null; t = t.Parent)
+        {
+            if (data.Hovered.Remove(t.SceneObject))
+            {
+                ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerExitHandler);
+            }
+        }
+
+        // Objects moved elsewhere or destroyed since they were entered still hear the pointer leave.
+        while (data.Hovered.Count > 0)
+        {
+            var left = data.Hovered[^1];
+            data.Hovered.RemoveAt(data.Hovered.Count - 1);
+            ExecuteEvents.Execute(left, data, ExecuteEvents.PointerExitHandler);
+        }
+    }
+
     /// <summary>Sends exit to the objects the pointer left and enter to those it now is over, sparing their common ancestors.</summary>
     private static void ExitAndEnter(PointerEventData data, SceneObject? target)
     {
         if (target == null || data.PointerEnter == null)
         {
-            foreach (var hovered in data.Hovered.ToArray())
-            {
-                ExecuteEvents.Execute(hovered, data, ExecuteEvents.PointerExitHandler);
-            }
-
-            data.Hovered.Clear();
+            ExitAll(data);
             if (target == null)
             {
                 data.PointerEnter = null;
