@@ -51,13 +51,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public Scrollbar? HorizontalScrollbar
     {
         get => horizontalScrollbar;
-        set => horizontalScrollbar = Rebind(horizontalScrollbar, value, SetHorizontalFromScrollbar);
+        set => Rebind(value, vertical: false);
     }
 
     public Scrollbar? VerticalScrollbar
     {
         get => verticalScrollbar;
-        set => verticalScrollbar = Rebind(verticalScrollbar, value, SetVerticalFromScrollbar);
+        set => Rebind(value, vertical: true);
     }
 
     public ScrollbarVisibility HorizontalScrollbarVisibility { get; set; }
@@ -453,20 +453,35 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
     }
 
-    private Scrollbar? Rebind(Scrollbar? old, Scrollbar? replacement, Action<float> listener)
+    private void Rebind(Scrollbar? replacement, bool vertical)
     {
+        var old = vertical ? verticalScrollbar : horizontalScrollbar;
         if (old == replacement)
         {
-            return old;
+            return;
         }
 
-        var live = Owner != null && IsActiveAndEnabled;
-        if (live)
+        Action<float> listener = vertical ? SetVerticalFromScrollbar : SetHorizontalFromScrollbar;
+        if (Owner != null && IsActiveAndEnabled)
         {
             old?.OnValueChanged.RemoveListener(listener);
             replacement?.OnValueChanged.AddListener(listener);
         }
 
-        return replacement;
+        if (vertical)
+        {
+            verticalScrollbar = replacement;
+        }
+        else
+        {
+            horizontalScrollbar = replacement;
+        }
+
+        // A new scrollbar shows the current place at once rather than at the next move.
+        if (Content != null && ViewRect != null)
+        {
+            UpdateBounds();
+            UpdateScrollbars(CalculateOffset(Vector2.Zero));
+        }
     }
 }
