@@ -59,6 +59,7 @@ public sealed class SceneObjectTests : FreshWorld
         Assert.True(child.IsDestroyed);
         Assert.Null(SceneObject.Find("Root"));
         Assert.Throws<InvalidOperationException>(() => child.AddComponent<Marker>());
+        Assert.Throws<InvalidOperationException>(() => child.Transform.SetParent(null));
 
         SceneObject.DestroyImmediate(new SceneObject("Other").Transform);
         Assert.Contains(Logged, l => l.Type == LogType.Error);
