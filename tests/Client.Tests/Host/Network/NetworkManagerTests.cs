@@ -116,6 +116,9 @@ public sealed class NetworkManagerTests : PlayerWorld
         manager.SendMessage(buffer, 0);
 
         Assert.Throws<ArgumentException>(() => manager.SendMessage(buffer, 0));
+
+        // Without a connection the first message ends the chain with 103; wait for it so it stays in this test.
+        ExpectEvent(Protocal.Disconnect);
     }
 
     [Fact]
