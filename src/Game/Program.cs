@@ -1,4 +1,5 @@
 using System.Collections;
+using DevServers.Game;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.RaylibBackend;
@@ -59,6 +60,18 @@ public static class Program
             return ExitCode.DataFolderNotWritable;
         }
 
+        GameServer? gameServer;
+        try
+        {
+            gameServer = EmbeddedGameServer.StartUnlessConfigured();
+        }
+        catch (InvalidDataException e)
+        {
+            Fail(e.Message);
+            return ExitCode.BadCommandLine;
+        }
+
+        using var embeddedGameServer = gameServer;
         Texture2D.Decoder = new RaylibImageDecoder();
         RaylibPlayerBackend? window = null;
         if (!options.Headless)
