@@ -1,10 +1,134 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.RaylibBackend;
+using Engine.Scenes;
+
 namespace Game;
 
 public static class Program
 {
+    private const string SettingsFile = "settings.json";
+    private const string ContentFolder = "content";
+    private const string FirstSceneSetting = "game.firstScene";
+    private const string DefaultFirstScene = "Scenes/Boot.json";
+
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        try
+        {
+            return (int)Run(args);
+        }
+        catch (Exception e)
+        {
+            // A failure while starting is reported and ends the run with an exit code, not a crash dump.
+            ConsoleLog.Exception(e);
+            Fail("stopped: " + e.Message);
+            return (int)ExitCode.Failed;
+        }
     }
+
+    private static ExitCode Run(string[] args)
+    {
+        GameOptions options;
+        try
+        {
+            options = GameOptions.Parse(args);
+            AppSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingsFile), EnvironmentVariables(), args);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidDataException)
+        {
+            Fail(e.Message + Environment.NewLine + GameOptions.Usage);
+            return ExitCode.BadCommandLine;
+        }
+
+        if (options.Headless && options.Screenshot != null)
+        {
+            Fail("--screenshot needs the window; it cannot be combined with --headless");
+            return ExitCode.BadCommandLine;
+        }
+
+        if (options.DataDir != null)
+        {
+            AppInfo.PersistentDataPath = Path.GetFullPath(options.DataDir);
+        }
+
+        if (PersistentFolder.WhyNotWritable(AppInfo.PersistentDataPath) is { } notWritable)
+        {
+            Fail(notWritable);
+            return ExitCode.DataFolderNotWritable;
+        }
+
+        Texture2D.Decoder = new RaylibImageDecoder();
+        RaylibPlayerBackend? window = null;
+        if (!options.Headless)
+        {
+            if (DisplayCheck.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
+            {
+                Fail("cannot open the window, " + noDisplay + ". Run under a display or Xvfb (xvfb-run -a dotnet run --project src/Game), or pass --headless");
+                return ExitCode.NoDisplay;
+            }
+
+            window = new RaylibPlayerBackend(RaylibWindow.Open(
+                AppSettings.GetInt("window.width", 1280), AppSettings.GetInt("window.height", 720), AppInfo.ProductName));
+        }
+
+        var backend = window ?? (IPlayerBackend)new HeadlessBackend();
+        Player.Initialize(backend, new SystemClock());
+        try
+        {
+            LoadFirstScene();
+        }
+        catch (SceneFileException e)
+        {
+            backend.Shutdown();
+            Fail("the first scene cannot be loaded: " + e.Message);
+            return ExitCode.Failed;
+        }
+
+        if (options.Frames is { } frames)
+        {
+            LimitFrames(frames, options.Screenshot, window);
+        }
+
+        Player.Run();
+        return options.Screenshot != null && window?.Window.LastScreenshotSaved != true ? ExitCode.ScreenshotFailed : ExitCode.Success;
+    }
+
+    // A relative name is taken under the content folder beside the executable.
+    private static void LoadFirstScene()
+    {
+        ComponentRegistry.RegisterAll(typeof(Camera).Assembly);
+        ComponentRegistry.RegisterAll(typeof(Program).Assembly);
+        var scene = AppSettings.GetString(FirstSceneSetting, DefaultFirstScene);
+        SceneManager.LoadScene(Path.Combine(AppContext.BaseDirectory, ContentFolder, scene));
+    }
+
+    private static void LimitFrames(int frames, string? screenshot, RaylibPlayerBackend? window)
+    {
+        var holder = new SceneObject("FrameLimit");
+        SceneObject.DontDestroyOnLoad(holder);
+        var limit = holder.AddComponent<FrameLimit>();
+        limit.Frames = frames;
+        if (screenshot != null && window != null)
+        {
+            limit.LastFrame += () => window.Window.ScreenshotNextFrame(screenshot);
+        }
+    }
+
+    private static Dictionary<string, string> EnvironmentVariables()
+    {
+        var variables = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (DictionaryEntry entry in Environment.GetEnvironmentVariables())
+        {
+            if (entry.Key is string key && entry.Value is string value)
+            {
+                variables[key] = value;
+            }
+        }
+
+        return variables;
+    }
+
+    private static void Fail(string message) => Console.Error.WriteLine(AppInfo.ProductName + ": " + message);
 }

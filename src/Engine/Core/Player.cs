@@ -69,9 +69,14 @@ public static partial class Player
     /// <summary>Runs frames at the target frame rate until the game quits.</summary>
     public static void Run()
     {
-        while (!HasQuit)
+        while (true)
         {
             RunFrame();
+            if (HasQuit)
+            {
+                return;
+            }
+
             WaitForNextFrame();
         }
     }
@@ -104,6 +109,9 @@ public static partial class Player
             Guard(BackendStep.Render);
             World.Routines.ResumeAtEndOfFrame();
             Lifecycle.ProcessDestroyQueue();
+
+            // At most one write of the stored settings a frame, so a crash loses at most this frame's changes.
+            Storage.StoredSettings.SaveIfChanged();
             Guard(BackendStep.Present);
             if (quitRequest != QuitRequest.None)
             {

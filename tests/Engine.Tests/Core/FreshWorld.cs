@@ -23,10 +23,25 @@ public abstract class FreshWorld : IDisposable
 
     protected List<(string Text, string Stack, LogType Type)> Logged { get; } = [];
 
+    private readonly List<string> folders = [];
+
     public void Dispose()
     {
         AppInfo.LogMessageReceived -= OnLog;
+        foreach (var folder in folders)
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A new empty folder, deleted after the test.</summary>
+    protected string TemporaryFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("engine-tests").FullName;
+        folders.Add(folder);
+        return folder;
     }
 
     /// <summary>Moves the clock by one 30-a-second frame and runs a frame.</summary>
