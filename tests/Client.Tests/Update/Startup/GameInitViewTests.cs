@@ -115,14 +115,17 @@ public sealed class GameInitViewTests : PlayerWorld
     }
 
     [Fact]
-    public async Task The_listener_brings_worker_progress_to_the_view_and_tells_the_manager_once()
+    public void The_listener_brings_worker_progress_to_the_view_and_tells_the_manager_once()
     {
         var view = panel.AddComponent<GameInitView>();
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         var listener = manager.SceneObject.AddComponent<AssetBundleDecompressListener>();
         listener.Bind(manager, view);
 
-        await Task.Run(() => listener.OnCurrentExtractAssetBundleResourceProgressChange(40, 100));
+        // A worker thread of its own: the test's thread carries the player's frame-loop context.
+        var worker = new Thread(() => listener.OnCurrentExtractAssetBundleResourceProgressChange(40, 100));
+        worker.Start();
+        worker.Join();
         Frame();
         Assert.Equal(0.2f, view.TargetProgress, 4);
 
