@@ -7,7 +7,7 @@ using Engine.Core;
 
 namespace Client.Tests.DevServers;
 
-[Collection("Socket")]
+[Collection(PlayerWorldCollection.Name)]
 public sealed class GameServerTests : IDisposable
 {
     private readonly GameServer server = new();

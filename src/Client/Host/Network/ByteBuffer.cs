@@ -1,4 +1,5 @@
 using System.Text;
+using Scripting;
 
 namespace ClientHost;
 
@@ -6,6 +7,7 @@ namespace ClientHost;
 /// A message buffer in the wire form of <see cref="ReusableByteBuffer"/>, made either empty for
 /// writing or over given bytes for reading.
 /// </summary>
+[LuaExport]
 public class ByteBuffer
 {
     private MemoryStream? stream;

@@ -89,7 +89,10 @@ public partial class NetworkManager
     }
 
     /// <summary>Queues one outgoing message and starts <paramref name="client"/>'s send chain unless one runs.</summary>
-    /// <exception cref="ArgumentException">The body is longer than one frame can carry; nothing is queued and the buffer stays the caller's.</exception>
+    /// <exception cref="ArgumentException">
+    /// The body is longer than one frame can carry (nothing is queued and the buffer stays the
+    /// caller's), or the buffer is queued already or back in its pool (so no two messages share it).
+    /// </exception>
     internal static void QueueMessage(SocketClient client, ReusableByteBuffer buffer, int session)
     {
         ArgumentNullException.ThrowIfNull(buffer);
@@ -97,6 +100,11 @@ public partial class NetworkManager
         if (length > SocketFrame.MaxBodyLength)
         {
             throw new ArgumentException(SocketClient.OversizedBodyText(length), nameof(buffer));
+        }
+
+        if (!buffer.TryEnterSendQueue())
+        {
+            throw new ArgumentException("This buffer is queued for sending already or has gone back to its pool", nameof(buffer));
         }
 
         lock (messageLockObject)

@@ -1,6 +1,9 @@
+using Scripting;
+
 namespace ClientHost;
 
 /// <summary>The socket event codes handed to the scripts' <c>Network.OnSocket</c>.</summary>
+[LuaExport]
 public class Protocal
 {
     /// <summary>The connection is established.</summary>

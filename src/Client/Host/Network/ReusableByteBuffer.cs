@@ -1,4 +1,5 @@
 using System.Text;
+using Scripting;
 
 /// <summary>
 /// A message buffer for the game server that the scripts fill and read: integers little-endian,
@@ -6,6 +7,7 @@ using System.Text;
 /// run can only be the last field). One position serves writes and reads: seek back before reading
 /// what was written. Pools hand the same buffer out again after it has been emptied.
 /// </summary>
+[LuaExport]
 public class ReusableByteBuffer
 {
     private MemoryStream? stream;
@@ -19,7 +21,13 @@ public class ReusableByteBuffer
         reader = new BinaryReader(stream);
     }
 
-    private int pooled;
+    private const int WithUser = 0;
+    private const int Queued = 1;
+    private const int Pooled = 2;
+
+    // Who holds the buffer: a user (the scripts or a socket thread), the send queue, or a pool.
+    private int holder;
+    private int poolEntries;
 
     internal bool IsClosed => stream == null;
 
@@ -103,10 +111,25 @@ public class ReusableByteBuffer
         stream = null;
     }
 
-    /// <summary>Marks the buffer as waiting in a pool; false when it waits in one already (any pool).</summary>
-    internal bool TryEnterPool() => Interlocked.Exchange(ref pooled, 1) == 0;
+    /// <summary>How many times the buffer has entered a pool; tells whether it was returned meanwhile.</summary>
+    internal int PoolEntries => Volatile.Read(ref poolEntries);
 
-    internal void LeavePool() => Volatile.Write(ref pooled, 0);
+    /// <summary>Marks the buffer as waiting in a pool; false when it waits in one already (any pool).</summary>
+    internal bool TryEnterPool()
+    {
+        if (Interlocked.Exchange(ref holder, Pooled) == Pooled)
+        {
+            return false;
+        }
+
+        Interlocked.Increment(ref poolEntries);
+        return true;
+    }
+
+    internal void LeavePool() => Volatile.Write(ref holder, WithUser);
+
+    /// <summary>Marks the buffer as waiting in the send queue; false when it is queued already or waits in a pool.</summary>
+    internal bool TryEnterSendQueue() => Interlocked.CompareExchange(ref holder, Queued, WithUser) == WithUser;
 
     /// <summary>Appends bytes at the position (the socket client's way to fill an incoming buffer).</summary>
     internal void Write(ReadOnlySpan<byte> bytes) => Writer.Write(bytes);

@@ -8,7 +8,7 @@ using static Client.Tests.Host.Network.SocketTestSupport;
 
 namespace Client.Tests.Host.Network;
 
-[Collection("Socket")]
+[Collection(PlayerWorldCollection.Name)]
 public class SocketClientTests
 {
     public static TheoryData<string> Loopbacks => new() { "127.0.0.1", "::1" };
