@@ -1,0 +1,80 @@
+using System.Text;
+
+namespace Client.Foundation;
+
+/// <summary>
+/// Whole-file rewrites that a crash or a failed write cannot leave half done: the content goes to a
+/// temporary file beside the target, reaches the disk, and then replaces the target in one rename.
+/// </summary>
+public static class AtomicFile
+{
+    private static readonly Encoding Utf8 = new UTF8Encoding(false);
+    private static long tempCounter;
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temp = TempPathFor(path);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Writes the text as UTF-8 without a byte-order mark.</summary>
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
+
+    /// <summary>Writes what <paramref name="write"/> puts into the stream; nothing replaces the target when it throws.</summary>
+    public static void Write(string path, Action<FileStream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var temp = TempPathFor(path);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>A name beside the target that no other writer of this process uses.</summary>
+    internal static string TempPathFor(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + "-" + Interlocked.Increment(ref tempCounter).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,15 @@
+/// <summary>Routes named notifications to command classes or to the views listening for them.</summary>
+public interface IController
+{
+    void RegisterCommand(string messageName, Type commandType);
+
+    void RegisterViewCommand(IView view, string[] commandNames);
+
+    void ExecuteCommand(IMessage message);
+
+    void RemoveCommand(string messageName);
+
+    void RemoveViewCommand(IView view, string[] commandNames);
+
+    bool HasCommand(string messageName);
+}

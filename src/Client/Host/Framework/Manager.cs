@@ -1,0 +1,4 @@
+/// <summary>The base of the host's manager components.</summary>
+public class Manager : Base
+{
+}

@@ -1,0 +1,10 @@
+/// <summary>
+/// The start-up command: adds the host's managers to the managers' object, in the order their
+/// creation steps need (scripts, then network, then game).
+/// </summary>
+public class StartUpCommand : ControllerCommand
+{
+    public override void Execute(IMessage message)
+    {
+    }
+}

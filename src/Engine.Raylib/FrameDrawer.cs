@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.RaylibBackend.Text;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a sorted draw list into the window. The engine's screen space has its origin at the bottom-left
+/// with y up; the window's has it at the top-left with y down, so every rectangle is flipped here.
+/// Window thread only.
+/// </summary>
+internal sealed class FrameDrawer : IDisposable
+{
+    private readonly TextureCache textures = new();
+    private readonly TextFont font;
+
+    public FrameDrawer(TextFont font) => this.font = font;
+
+    /// <summary>Draws the list; call between the library's begin and end of drawing.</summary>
+    public void Draw(DrawList list, int screenHeight)
+    {
+        Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        foreach (ref readonly var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Rectangle:
+                    Raylib.DrawRectangleRec(ToWindow(command.Bounds, screenHeight), ToRaylib(command.Color));
+                    break;
+                case DrawKind.Texture when command.Texture is { IsDestroyed: false } texture:
+                    DrawTexture(texture, command, screenHeight);
+                    break;
+                case DrawKind.Text when !string.IsNullOrEmpty(command.Text):
+                    DrawText(command.Text, command, screenHeight);
+                    break;
+            }
+        }
+
+        textures.Sweep();
+    }
+
+    public void Dispose() => textures.Dispose();
+
+    private void DrawTexture(Engine.Rendering.Texture2D texture, in DrawCommand command, int screenHeight)
+    {
+        var gpu = textures.Get(texture);
+        var uv = command.Uv;
+        var source = new Rectangle(uv.X * gpu.Width, (1f - uv.YMax) * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
+        Raylib.DrawTexturePro(gpu, source, ToWindow(command.Bounds, screenHeight), Vector2.Zero, 0f, ToRaylib(command.Color));
+    }
+
+    private void DrawText(string text, in DrawCommand command, int screenHeight)
+    {
+        font.Require(text);
+        var size = font.Measure(text, command.FontSize);
+        var box = ToWindow(command.Bounds, screenHeight);
+        var column = (int)command.Alignment % 3;
+        var row = (int)command.Alignment / 3;
+        var x = box.X + ((box.Width - size.X) * column / 2f);
+        var y = box.Y + ((box.Height - size.Y) * row / 2f);
+        font.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), command.FontSize, ToRaylib(command.Color));
+    }
+
+    private static Rectangle ToWindow(Rect r, int screenHeight) => new(r.X, screenHeight - r.YMax, r.Width, r.Height);
+
+    private static RlColor ToRaylib(Engine.Rendering.Color c)
+    {
+        Color32 bytes = c;
+        return new RlColor(bytes.R, bytes.G, bytes.B, bytes.A);
+    }
+}

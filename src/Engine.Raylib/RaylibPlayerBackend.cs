@@ -1,0 +1,42 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>The frame loop's window backend: input from the window, the scene drawn into it each frame.</summary>
+public sealed class RaylibPlayerBackend : IPlayerBackend
+{
+    private readonly RaylibWindow window;
+    private readonly DrawList list = new();
+
+    public RaylibPlayerBackend(RaylibWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        this.window = window;
+    }
+
+    public RaylibWindow Window => window;
+
+    public void PollInput()
+    {
+        window.ReadInput();
+        InputState.Poll();
+        Player.SetFocus(Raylib.IsWindowFocused());
+        Player.SetPaused(Raylib.IsWindowMinimized());
+    }
+
+    // The library raises the close flag for one frame per request.
+    public bool ConsumeCloseRequest() => window.CloseRequested;
+
+    public void Render()
+    {
+        FrameRenderer.Build(list, window.Width, window.Height);
+        window.Render(list);
+    }
+
+    public void Present() => window.Present();
+
+    public void Shutdown() => window.Dispose();
+}

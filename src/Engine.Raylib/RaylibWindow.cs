@@ -1,0 +1,144 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.RaylibBackend.Text;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The game window: opened once, it reads input, draws each frame's draw list and saves screenshots.
+/// Every call must come from the thread that opened it, because GL state belongs to that thread.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly int ownerThread = Environment.CurrentManagedThreadId;
+    private readonly TextFont font;
+    private readonly FrameDrawer drawer;
+    private string? screenshotPath;
+    private bool disposed;
+    private bool drawing;
+
+    private RaylibWindow(TextFont font)
+    {
+        this.font = font;
+        drawer = new FrameDrawer(font);
+    }
+
+    /// <summary>The drawable size in pixels.</summary>
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>True once the player asked to close the window (its close button).</summary>
+    public bool CloseRequested
+    {
+        get
+        {
+            CheckThread();
+            return Raylib.WindowShouldClose();
+        }
+    }
+
+    /// <summary>The outcome of the last screenshot: null while none was taken.</summary>
+    public bool? LastScreenshotSaved { get; private set; }
+
+    /// <summary>True when text is drawn with a Latin-and-CJK font file rather than the library's fallback.</summary>
+    public bool HasTextFont => font.HasFontFile;
+
+    /// <summary>Opens a resizable window on this thread.</summary>
+    /// <exception cref="InvalidOperationException">There is no display to open it on.</exception>
+    public static RaylibWindow Open(int width, int height, string title)
+    {
+        // The library ends the process inside window creation when no display answers, so ask first.
+        var problem = DisplayCheck.WhyNoDisplay(Environment.GetEnvironmentVariable);
+        if (problem != null)
+        {
+            throw new InvalidOperationException("Cannot open the window: " + problem);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Cannot open the window: the window library failed to create it");
+        }
+
+        // The game decides what Escape does; the window closes only through its close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        return new RaylibWindow(TextFont.Open());
+    }
+
+    /// <summary>Reports the input seen since the last frame to <see cref="InputState"/>.</summary>
+    public void ReadInput()
+    {
+        CheckThread();
+        InputReader.Read(Height);
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG at the path (folders are created).</summary>
+    public void ScreenshotNextFrame(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        screenshotPath = path;
+    }
+
+    /// <summary>Draws the (sorted) list as this frame; it shows at <see cref="Present"/>.</summary>
+    public void Render(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        CheckThread();
+        if (!drawing)
+        {
+            Raylib.BeginDrawing();
+            drawing = true;
+        }
+
+        drawer.Draw(list, Height);
+        if (screenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            LastScreenshotSaved = ScreenCapture.Save(screenshotPath);
+            screenshotPath = null;
+        }
+    }
+
+    /// <summary>Shows the drawn frame and collects the window's events for the next one.</summary>
+    public void Present()
+    {
+        CheckThread();
+        if (!drawing)
+        {
+            Raylib.BeginDrawing();
+        }
+
+        Raylib.EndDrawing();
+        drawing = false;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        CheckThread();
+        disposed = true;
+        drawer.Dispose();
+        font.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void CheckThread()
+    {
+        if (Environment.CurrentManagedThreadId != ownerThread)
+        {
+            throw new InvalidOperationException("Window calls must run on the thread that opened the window");
+        }
+
+        ObjectDisposedException.ThrowIf(disposed, this);
+    }
+}

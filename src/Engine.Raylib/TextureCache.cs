@@ -1,0 +1,91 @@
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The GPU copies of the engine's textures: uploaded the first time a texture is drawn, again when its
+/// version changes, and released once it is destroyed or no longer referenced. Window thread only.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int SweepInterval = 120;
+
+    private readonly Dictionary<int, Entry> entries = [];
+    private readonly List<int> released = [];
+    private int framesSinceSweep;
+
+    public Raylib_cs.Texture2D Get(Engine.Rendering.Texture2D texture)
+    {
+        if (entries.TryGetValue(texture.Id, out var entry))
+        {
+            if (entry.Version == texture.Version)
+            {
+                return entry.Gpu;
+            }
+
+            Raylib.UnloadTexture(entry.Gpu);
+        }
+
+        var uploaded = Upload(texture.Snapshot());
+        entries[texture.Id] = new Entry(new WeakReference<Engine.Rendering.Texture2D>(texture), uploaded.Gpu, uploaded.Version);
+        return uploaded.Gpu;
+    }
+
+    /// <summary>Releases the copies of textures that were destroyed or collected; cheap enough to call every frame.</summary>
+    public void Sweep()
+    {
+        if (++framesSinceSweep < SweepInterval)
+        {
+            return;
+        }
+
+        framesSinceSweep = 0;
+        foreach (var (id, entry) in entries)
+        {
+            if (!entry.Texture.TryGetTarget(out var texture) || texture.IsDestroyed)
+            {
+                Raylib.UnloadTexture(entry.Gpu);
+                released.Add(id);
+            }
+        }
+
+        foreach (var id in released)
+        {
+            entries.Remove(id);
+        }
+
+        released.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            Raylib.UnloadTexture(entry.Gpu);
+        }
+
+        entries.Clear();
+    }
+
+    private static (Raylib_cs.Texture2D Gpu, int Version) Upload(PixelSnapshot snapshot)
+    {
+        fixed (Color32* pixels = snapshot.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = snapshot.Width,
+                Height = snapshot.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            return (gpu, snapshot.Version);
+        }
+    }
+
+    private readonly record struct Entry(WeakReference<Engine.Rendering.Texture2D> Texture, Raylib_cs.Texture2D Gpu, int Version);
+}

@@ -1,0 +1,47 @@
+namespace Engine.Core;
+
+/// <summary>
+/// The camera render events, raised by the rendering layer while it draws a camera: to the enabled
+/// behaviours on the camera's object (pre-cull, pre-render, post-render, the image hook), and to
+/// every enabled behaviour (render-object).
+/// </summary>
+public static class CameraEvents
+{
+    public static void RaisePreCull(SceneObject camera) => RaiseOn(camera, BehaviourCallbacks.PreCull, null, null);
+
+    public static void RaisePreRender(SceneObject camera) => RaiseOn(camera, BehaviourCallbacks.PreRender, null, null);
+
+    public static void RaisePostRender(SceneObject camera) => RaiseOn(camera, BehaviourCallbacks.PostRender, null, null);
+
+    /// <summary>Raised once a camera has drawn the scene objects.</summary>
+    public static void RaiseRenderObject() => World.List(DispatchList.RenderObject).Dispatch();
+
+    /// <summary>
+    /// Hands the camera's rendered image to the image hooks on its object, in component order, each
+    /// with the same source and destination.
+    /// </summary>
+    /// <returns>False when no behaviour handled it, so the caller copies the source to the destination itself.</returns>
+    public static bool RaiseRenderImage(SceneObject camera, RenderImage source, RenderImage destination)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(destination);
+        return RaiseOn(camera, BehaviourCallbacks.RenderImage, source, destination);
+    }
+
+    private static bool RaiseOn(SceneObject camera, BehaviourCallbacks callback, RenderImage? source, RenderImage? destination)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var handled = false;
+        var components = camera.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } behaviour && (behaviour.Callbacks & callback) != 0)
+            {
+                handled = true;
+                behaviour.InvokeCamera(callback, source, destination);
+            }
+        }
+
+        return handled;
+    }
+}

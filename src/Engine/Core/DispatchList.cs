@@ -1,0 +1,13 @@
+namespace Engine.Core;
+
+/// <summary>The per-frame and application-wide callbacks that are dispatched from a list.</summary>
+internal enum DispatchList
+{
+    Update,
+    LateUpdate,
+    FixedUpdate,
+    RenderObject,
+    ApplicationFocus,
+    ApplicationPause,
+    ApplicationQuit,
+}

@@ -1,0 +1,6 @@
+namespace Engine.Core;
+
+/// <summary>Resumes a routine after the next fixed step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+}

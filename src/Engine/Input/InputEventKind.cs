@@ -1,0 +1,12 @@
+namespace Engine.Input;
+
+internal enum InputEventKind
+{
+    Move,
+    Scroll,
+    ButtonPress,
+    ButtonRelease,
+    KeyPress,
+    KeyRelease,
+    ReleaseAll,
+}

@@ -1,0 +1,36 @@
+namespace Engine.Rendering;
+
+/// <summary>A colour with float channels from 0 to 1, alpha last.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static Color White => new(1f, 1f, 1f);
+
+    public static Color Black => new(0f, 0f, 0f);
+
+    public static Color Clear => new(0f, 0f, 0f, 0f);
+
+    public static Color Red => new(1f, 0f, 0f);
+
+    public static Color Green => new(0f, 1f, 0f);
+
+    public static Color Blue => new(0f, 0f, 1f);
+
+    /// <summary>The same colour with another alpha.</summary>
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+
+    /// <summary>Channel-wise product, used to tint one colour by another.</summary>
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// <summary>Linear interpolation, <paramref name="t"/> clamped to [0, 1].</summary>
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
+    }
+
+    public static implicit operator Color32(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public static implicit operator Color(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+}

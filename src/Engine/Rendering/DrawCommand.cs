@@ -1,0 +1,21 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// One thing to draw this frame, in screen pixels (origin bottom-left, y up).
+/// Rectangles fill <see cref="Bounds"/> with <see cref="Color"/>; textures map <see cref="Uv"/> of
+/// <see cref="Texture"/> onto <see cref="Bounds"/>, tinted by <see cref="Color"/>; text is placed inside
+/// <see cref="Bounds"/> by <see cref="Alignment"/> at <see cref="FontSize"/> pixels.
+/// </summary>
+public readonly record struct DrawCommand(
+    DrawKind Kind,
+    Rect Bounds,
+    Color Color,
+    DrawOrder Order,
+    int Sequence,
+    Texture2D? Texture = null,
+    Rect Uv = default,
+    string? Text = null,
+    float FontSize = 0f,
+    TextAnchor Alignment = TextAnchor.UpperLeft);

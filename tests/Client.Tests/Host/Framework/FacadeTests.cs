@@ -1,0 +1,101 @@
+using ClientHost;
+using Engine.Core;
+
+namespace Client.Tests.Host.Framework;
+
+[Collection(PlayerWorldCollection.Name)]
+public sealed class FacadeTests : PlayerWorld
+{
+    [Fact]
+    public void AddManager_adds_one_component_to_the_managers_object_and_then_returns_it()
+    {
+        var managers = new SceneObject("GameManager");
+        var facade = AppFacade.Instance;
+
+        var first = facade.AddManager<ProbeManager>("Probe");
+        var second = facade.AddManager<ProbeManager>("Probe");
+
+        Assert.Same(first, second);
+        Assert.Same(managers, first.SceneObject);
+        Assert.Single(managers.GetComponents<ProbeManager>());
+        Assert.Equal(1, first.Awakened);
+        Assert.Same(first, facade.GetManager<ProbeManager>("Probe"));
+        Assert.Null(facade.GetManager<ProbeManager>("Unknown"));
+    }
+
+    [Fact]
+    public void A_name_registered_with_another_kind_fails_with_a_type_error_and_a_taken_name_is_kept()
+    {
+        new SceneObject("GameManager");
+        var facade = AppFacade.Instance;
+        facade.AddManager("Plain", "a text");
+        facade.AddManager("Plain", "another text");
+
+        Assert.Equal("a text", facade.GetManager<string>("Plain"));
+        Assert.Throws<InvalidCastException>(() => facade.GetManager<ProbeManager>("Plain"));
+        Assert.Throws<InvalidCastException>(() => facade.AddManager<ProbeManager>("Plain"));
+        facade.RemoveManager("Plain");
+        Assert.Null(facade.GetManager<string>("Plain"));
+    }
+
+    [Fact]
+    public void RemoveManager_destroys_a_component_manager_and_a_destroyed_manager_no_longer_counts()
+    {
+        new SceneObject("GameManager");
+        var facade = AppFacade.Instance;
+        var removed = facade.AddManager<ProbeManager>("Removed");
+        var orphaned = facade.AddManager<ProbeManager>("Orphaned");
+
+        facade.RemoveManager("Removed");
+        SceneObject.DestroyImmediate(orphaned);
+        Frame();
+
+        Assert.True(removed.IsDestroyed);
+        Assert.Null(facade.GetManager<ProbeManager>("Removed"));
+        Assert.Null(facade.GetManager<ProbeManager>("Orphaned"));
+    }
+
+    [Fact]
+    public void Without_a_managers_object_adding_a_manager_fails_clearly()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => AppFacade.Instance.AddManager<ProbeManager>("Probe"));
+        Assert.Contains("\"GameManager\"", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void StartUp_runs_its_command_once_and_then_removes_it()
+    {
+        new SceneObject("GameManager");
+        var facade = new AppFacade();
+        Assert.True(facade.HasCommand(NotiConst.START_UP));
+
+        facade.StartUp();
+        facade.StartUp();
+
+        Assert.False(facade.HasCommand(NotiConst.START_UP));
+    }
+
+    [Fact]
+    public void The_entry_component_fixes_the_frame_rate_when_created_and_starts_up_when_the_scene_starts()
+    {
+        new SceneObject("GameManager");
+        Player.TargetFrameRate = 60;
+        var entry = new SceneObject("Main");
+        entry.AddComponent<Main>();
+        // The command map outlives every test; a facade made now registers "StartUp" again.
+        _ = new AppFacade();
+        Assert.Equal(30, Player.TargetFrameRate);
+        Assert.True(AppFacade.Instance.HasCommand(NotiConst.START_UP));
+
+        Frame();
+
+        Assert.False(AppFacade.Instance.HasCommand(NotiConst.START_UP));
+    }
+
+    private sealed class ProbeManager : Manager
+    {
+        public int Awakened { get; private set; }
+
+        protected override void Awake() => Awakened++;
+    }
+}

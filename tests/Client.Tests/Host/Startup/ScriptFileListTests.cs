@@ -1,0 +1,45 @@
+using ClientHost;
+
+namespace Client.Tests.Host.Startup;
+
+public sealed class ScriptFileListTests
+{
+    [Fact]
+    public void Only_the_first_field_of_each_line_is_a_path_and_the_order_is_kept()
+    {
+        var ok = ScriptFileList.TryReadPaths(
+            new[] { "lua_files/abc.morvex3d|0f3e|1024", "lua_files/main.lua", "Logic/Game.lua|x|y|z" },
+            out var paths,
+            out var error);
+
+        Assert.True(ok, error);
+        Assert.Equal(new[] { "lua_files/abc.morvex3d", "lua_files/main.lua", "Logic/Game.lua" }, paths);
+    }
+
+    [Theory]
+    [InlineData("", "no usable path")]
+    [InlineData("|md5", "no usable path")]
+    [InlineData("../escape.lua", "no usable path")]
+    [InlineData("a/../../escape.lua", "no usable path")]
+    [InlineData("/etc/passwd", "no usable path")]
+    [InlineData("C:/Windows/win.ini", "no usable path")]
+    [InlineData("a\\b.lua", "no usable path")]
+    [InlineData("a//b.lua", "no usable path")]
+    [InlineData("./a.lua", "no usable path")]
+    [InlineData("a.lua", "repeats the path")]
+    public void A_list_with_an_unusable_or_repeated_path_is_refused_naming_the_line(string badLine, string reason)
+    {
+        var ok = ScriptFileList.TryReadPaths(new[] { "a.lua|1", badLine }, out _, out var error);
+
+        Assert.False(ok);
+        Assert.Contains("line 2", error, StringComparison.Ordinal);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_empty_list_is_refused()
+    {
+        Assert.False(ScriptFileList.TryReadPaths(Array.Empty<string>(), out _, out var error));
+        Assert.Contains("no file", error, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,42 @@
+using EndToEnd.Tests.Support;
+
+namespace EndToEnd.Tests.Game;
+
+public class StartFailureTests
+{
+    [Fact]
+    public async Task AHeadlessRunEndsAfterItsFramesWithoutADisplay()
+    {
+        using var folder = new TempFolder();
+
+        var run = await GameRun.RunAsync(null, "--headless", "--frames", "5", "--data-dir", folder["data"]);
+
+        Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
+        Assert.True(Directory.Exists(folder["data"]));
+    }
+
+    [Theory]
+    [InlineData("no display", 4, "pass --headless")]
+    [InlineData("unwritable data folder", 3, "is not writable")]
+    [InlineData("unknown option", 2, "unknown option \"--fast\"")]
+    [InlineData("bad frame count", 2, "--frames needs a positive whole number")]
+    [InlineData("screenshot without window", 2, "--screenshot needs the window")]
+    public async Task AStartThatCannotWorkStopsWithAClearMessage(string situation, int exitCode, string message)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder["a-file"], "not a folder");
+        string[] arguments = situation switch
+        {
+            "no display" => ["--frames", "2", "--data-dir", folder["data"]],
+            "unwritable data folder" => ["--headless", "--frames", "2", "--data-dir", folder["a-file/data"]],
+            "unknown option" => ["--fast"],
+            "bad frame count" => ["--headless", "--frames", "-3"],
+            _ => ["--headless", "--frames", "2", "--screenshot", folder["s.png"], "--data-dir", folder["data"]],
+        };
+
+        var run = await GameRun.RunAsync(null, arguments);
+
+        Assert.True(run.ExitCode == exitCode, situation + ": exit code " + run.ExitCode + ":\n" + run.Output);
+        Assert.Contains(message, run.Output, StringComparison.Ordinal);
+    }
+}

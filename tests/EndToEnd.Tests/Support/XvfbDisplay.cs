@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.RaylibBackend;
+
+namespace EndToEnd.Tests.Support;
+
+/// <summary>
+/// The X display the window tests draw on: the one in DISPLAY when it answers, else an Xvfb of our own
+/// (1280x720x24 on a free display number, stopped afterwards). With neither, every test using it fails
+/// with a message that says what to install.
+/// </summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+    private readonly Process? server;
+
+    public XvfbDisplay()
+    {
+        var inherited = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(inherited) && DisplayCheck.WhyNoDisplay(Environment.GetEnvironmentVariable) == null)
+        {
+            Display = inherited;
+            return;
+        }
+
+        (server, Display) = StartXvfb();
+    }
+
+    /// <summary>The DISPLAY value for the game process, or null when no display could be had.</summary>
+    public string? Display { get; }
+
+    /// <summary>Why there is no display, for the failure message.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>The display to pass to the game; fails the calling test when there is none.</summary>
+    public string Require() =>
+        Display ?? throw new InvalidOperationException("No display for the window tests: " + Problem
+            + ". Install Xvfb (apt-get install xvfb) or run under a display.");
+
+    public void Dispose()
+    {
+        if (server == null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!server.HasExited)
+            {
+                server.Kill();
+                server.WaitForExit();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+
+        server.Dispose();
+    }
+
+    private (Process?, string?) StartXvfb()
+    {
+        // -displayfd makes Xvfb pick a free display number and print it once it accepts connections.
+        var start = new ProcessStartInfo("Xvfb")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Problem = "DISPLAY is not set and Xvfb cannot be started (" + e.Message + ")";
+            return (null, null);
+        }
+
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync().WaitAsync(StartTimeout);
+        try
+        {
+            var number = line.GetAwaiter().GetResult();
+            if (int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            {
+                return (process, ":" + n.ToString(CultureInfo.InvariantCulture));
+            }
+
+            Problem = "Xvfb exited without a display number";
+        }
+        catch (TimeoutException)
+        {
+            Problem = "Xvfb gave no display number within " + StartTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s";
+        }
+
+        process.Kill();
+        process.Dispose();
+        return (null, null);
+    }
+}
