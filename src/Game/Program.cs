@@ -2,15 +2,31 @@ using System.Collections;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.RaylibBackend;
-using Game.Boot;
+using Engine.Scenes;
 
 namespace Game;
 
 public static class Program
 {
     private const string SettingsFile = "settings.json";
+    private const string ContentFolder = "content";
+    private const string FirstSceneSetting = "game.firstScene";
+    private const string DefaultFirstScene = "Scenes/Boot.json";
 
-    public static int Main(string[] args) => (int)Run(args);
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return (int)Run(args);
+        }
+        catch (Exception e)
+        {
+            // A failure while starting is reported and ends the run with an exit code, not a crash dump.
+            ConsoleLog.Exception(e);
+            Fail("stopped: " + e.Message);
+            return (int)ExitCode.Failed;
+        }
+    }
 
     private static ExitCode Run(string[] args)
     {
@@ -57,8 +73,19 @@ public static class Program
                 AppSettings.GetInt("window.width", 1280), AppSettings.GetInt("window.height", 720), AppInfo.ProductName));
         }
 
-        Player.Initialize(window ?? (IPlayerBackend)new HeadlessBackend(), new SystemClock());
-        BootScene.Create();
+        var backend = window ?? (IPlayerBackend)new HeadlessBackend();
+        Player.Initialize(backend, new SystemClock());
+        try
+        {
+            LoadFirstScene();
+        }
+        catch (SceneFileException e)
+        {
+            backend.Shutdown();
+            Fail("the first scene cannot be loaded: " + e.Message);
+            return ExitCode.Failed;
+        }
+
         if (options.Frames is { } frames)
         {
             LimitFrames(frames, options.Screenshot, window);
@@ -66,6 +93,15 @@ public static class Program
 
         Player.Run();
         return options.Screenshot != null && window?.Window.LastScreenshotSaved != true ? ExitCode.ScreenshotFailed : ExitCode.Success;
+    }
+
+    // A relative name is taken under the content folder beside the executable.
+    private static void LoadFirstScene()
+    {
+        ComponentRegistry.RegisterAll(typeof(Camera).Assembly);
+        ComponentRegistry.RegisterAll(typeof(Program).Assembly);
+        var scene = AppSettings.GetString(FirstSceneSetting, DefaultFirstScene);
+        SceneManager.LoadScene(Path.Combine(AppContext.BaseDirectory, ContentFolder, scene));
     }
 
     private static void LimitFrames(int frames, string? screenshot, RaylibPlayerBackend? window)

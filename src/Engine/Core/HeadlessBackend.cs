@@ -8,9 +8,8 @@ public sealed class HeadlessBackend : IPlayerBackend
     /// <summary>Acts as if the user closed the window.</summary>
     public void RequestClose() => closeRequested = true;
 
-    public void PollInput()
-    {
-    }
+    // Input reported by tests (or nothing) still becomes this frame's input state.
+    public void PollInput() => Engine.Input.InputState.Poll();
 
     public bool ConsumeCloseRequest()
     {

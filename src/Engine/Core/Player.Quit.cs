@@ -36,6 +36,7 @@ public static partial class Player
         }
 
         DestroyEverything();
+        Storage.StoredSettings.SaveIfChanged();
         HasQuit = true;
         try
         {

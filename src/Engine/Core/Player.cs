@@ -109,6 +109,9 @@ public static partial class Player
             Guard(BackendStep.Render);
             World.Routines.ResumeAtEndOfFrame();
             Lifecycle.ProcessDestroyQueue();
+
+            // At most one write of the stored settings a frame, so a crash loses at most this frame's changes.
+            Storage.StoredSettings.SaveIfChanged();
             Guard(BackendStep.Present);
             if (quitRequest != QuitRequest.None)
             {

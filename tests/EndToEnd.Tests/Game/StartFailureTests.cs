@@ -21,16 +21,19 @@ public class StartFailureTests
     [InlineData("unknown option", 2, "unknown option \"--fast\"")]
     [InlineData("bad frame count", 2, "--frames needs a positive whole number")]
     [InlineData("screenshot without window", 2, "--screenshot needs the window")]
+    [InlineData("broken first scene", 1, "Broken.json")]
     public async Task AStartThatCannotWorkStopsWithAClearMessage(string situation, int exitCode, string message)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder["a-file"], "not a folder");
+        File.WriteAllText(folder["Broken.json"], """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
         string[] arguments = situation switch
         {
             "no display" => ["--frames", "2", "--data-dir", folder["data"]],
             "unwritable data folder" => ["--headless", "--frames", "2", "--data-dir", folder["a-file/data"]],
             "unknown option" => ["--fast"],
             "bad frame count" => ["--headless", "--frames", "-3"],
+            "broken first scene" => ["--headless", "--frames", "2", "--data-dir", folder["data"], "--set", "game.firstScene=" + folder["Broken.json"]],
             _ => ["--headless", "--frames", "2", "--screenshot", folder["s.png"], "--data-dir", folder["data"]],
         };
 

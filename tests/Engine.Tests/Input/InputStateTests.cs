@@ -1,9 +1,11 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
+using Engine.Tests.Core;
 
 namespace Engine.Tests.Input;
 
-[Collection(InputStateCollection.Name)]
+[Collection(EngineWorldCollection.Name)]
 public class InputStateTests
 {
     public InputStateTests()
@@ -103,5 +105,25 @@ public class InputStateTests
         Assert.Throws<ArgumentOutOfRangeException>(() => InputState.PressKey(KeyCode.None));
         Assert.False(InputState.GetMouseButton(7));
         Assert.False(InputState.GetKeyDown((KeyCode)9999));
+    }
+
+    [Fact]
+    public void AHeadlessFrameSeesInputReportedBeforeIt()
+    {
+        Player.Initialize(new HeadlessBackend(), new ManualClock());
+        var seen = new SceneObject("reader").AddComponent<KeyReader>();
+        InputState.PressKey(KeyCode.Space);
+
+        Player.RunFrame();
+        Player.RunFrame();
+
+        Assert.Equal([true, false], seen.SpaceDown);
+    }
+
+    private sealed class KeyReader : Behaviour
+    {
+        public List<bool> SpaceDown { get; } = [];
+
+        protected override void Update() => SpaceDown.Add(InputState.GetKeyDown(KeyCode.Space));
     }
 }

@@ -1,0 +1,112 @@
+using Engine.Core;
+using Engine.Storage;
+using Engine.Tests.Core;
+
+namespace Engine.Tests.Storage;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class StoredSettingsTests : FreshWorld
+{
+    private readonly string folder;
+
+    public StoredSettingsTests()
+    {
+        folder = TemporaryFolder();
+        AppInfo.PersistentDataPath = folder;
+        StoredSettings.Reload();
+    }
+
+    [Fact]
+    public void Values_keep_their_kind_and_survive_a_reload()
+    {
+        StoredSettings.SetInt("SuperMiniFinishFlag", 1);
+        StoredSettings.SetFloat("volume", 0.75f);
+        StoredSettings.SetString("SuperMiniFinishVersion", "1.2.3");
+        StoredSettings.SetString("gone", "x");
+        StoredSettings.DeleteKey("gone");
+        StoredSettings.Save();
+
+        StoredSettings.Reload();
+
+        Assert.Equal(1, StoredSettings.GetInt("SuperMiniFinishFlag"));
+        Assert.Equal(0.75f, StoredSettings.GetFloat("volume"));
+        Assert.Equal("1.2.3", StoredSettings.GetString("SuperMiniFinishVersion"));
+        Assert.Equal(-1, StoredSettings.GetInt("SuperMiniFinishVersion", -1));
+        Assert.Equal("none", StoredSettings.GetString("missing", "none"));
+        Assert.False(StoredSettings.HasKey("gone"));
+
+        StoredSettings.DeleteAll();
+        Frame();
+        StoredSettings.Reload();
+        Assert.False(StoredSettings.HasKey("SuperMiniFinishFlag"));
+    }
+
+    [Fact]
+    public void Changes_are_written_at_the_end_of_the_frame_and_read_by_another_process()
+    {
+        StoredSettings.SetInt("DownloadRecordStr_0", 42);
+        Assert.False(File.Exists(StoredSettings.FilePath));
+
+        Frame();
+
+        using var reader = TestHelperProcess.Start("read", folder, "DownloadRecordStr_0");
+        var output = reader.StandardOutput.ReadToEnd();
+        reader.WaitForExit();
+        Assert.Equal("42", output.Trim());
+    }
+
+    [Fact]
+    public void Process_killed_while_saving_leaves_a_complete_file()
+    {
+        using var writer = TestHelperProcess.Start("save-loop", folder);
+        try
+        {
+            while (writer.StandardOutput.ReadLine() is { } line && line != "saved 200")
+            {
+            }
+        }
+        finally
+        {
+            writer.Kill(entireProcessTree: true);
+            writer.WaitForExit();
+        }
+
+        StoredSettings.Reload();
+
+        var counter = StoredSettings.GetInt("counter");
+        Assert.True(counter >= 200, "counter " + counter);
+        Assert.EndsWith(counter.ToString(System.Globalization.CultureInfo.InvariantCulture), StoredSettings.GetString("text"), StringComparison.Ordinal);
+        Assert.DoesNotContain(Logged, l => l.Type == LogType.Warning);
+        Assert.Single(Directory.GetFiles(folder));
+    }
+
+    [Fact]
+    public void Corrupt_file_starts_empty_with_a_warning_and_is_kept_aside()
+    {
+        File.WriteAllText(StoredSettings.FilePath, "{ \"counter\": { \"int\": 3 ");
+
+        StoredSettings.Reload();
+
+        Assert.False(StoredSettings.HasKey("counter"));
+        Assert.Contains(Logged, l => l.Type == LogType.Warning && l.Text.Contains("corrupt", StringComparison.Ordinal));
+        var aside = Assert.Single(Directory.GetFiles(folder, StoredSettings.FileName + ".corrupt-*"));
+        Assert.StartsWith("{ \"counter\"", File.ReadAllText(aside), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Unwritable_folder_gives_an_error_naming_the_file()
+    {
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, string.Empty);
+        AppInfo.PersistentDataPath = Path.Combine(blocker, "data");
+        StoredSettings.SetInt("a", 1);
+
+        var error = Assert.Throws<IOException>(StoredSettings.Save);
+        Assert.Contains(StoredSettings.FilePath, error.Message, StringComparison.Ordinal);
+
+        Frame();
+        Frame();
+        Assert.Single(Logged, l => l.Type == LogType.Error);
+        Assert.Equal(1, StoredSettings.GetInt("a"));
+    }
+}
