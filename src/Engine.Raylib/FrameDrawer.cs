@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.RaylibBackend.Text;
+using Engine.RaylibBackend.Ui;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -12,7 +13,7 @@ namespace Engine.RaylibBackend;
 /// with y up; the window's has it at the top-left with y down, so every rectangle is flipped here.
 /// Window thread only.
 /// </summary>
-internal sealed class FrameDrawer : IDisposable
+internal sealed partial class FrameDrawer : IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly TextFont font;
@@ -23,8 +24,15 @@ internal sealed class FrameDrawer : IDisposable
     public void Draw(DrawList list, int screenHeight)
     {
         Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        Rect? clip = null;
         foreach (ref readonly var command in list.Commands)
         {
+            if (command.Clip != clip)
+            {
+                clip = command.Clip;
+                Scissor.Apply(clip, screenHeight);
+            }
+
             switch (command.Kind)
             {
                 case DrawKind.Rectangle:
@@ -39,6 +47,7 @@ internal sealed class FrameDrawer : IDisposable
             }
         }
 
+        Scissor.Apply(null, screenHeight);
         textures.Sweep();
     }
 

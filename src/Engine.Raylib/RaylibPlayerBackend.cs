@@ -21,9 +21,17 @@ public sealed class RaylibPlayerBackend : IPlayerBackend
 
     public void PollInput()
     {
+        Screen.SetSize(window.Width, window.Height);
+        var focused = Raylib.IsWindowFocused();
+        if (!focused && Player.IsFocused)
+        {
+            // Keys and buttons let go while the window was in the background would otherwise stay held.
+            InputState.ReleaseAll();
+        }
+
         window.ReadInput();
         InputState.Poll();
-        Player.SetFocus(Raylib.IsWindowFocused());
+        Player.SetFocus(focused);
         Player.SetPaused(Raylib.IsWindowMinimized());
     }
 

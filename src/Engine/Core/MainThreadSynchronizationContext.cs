@@ -7,6 +7,7 @@ namespace Engine.Core;
 public sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
     private readonly object gate = new();
+    private readonly ManualResetEventSlim workPosted = new();
     private Queue<(SendOrPostCallback Callback, object? State)> pending = new();
     private Queue<(SendOrPostCallback Callback, object? State)> running = new();
 
@@ -16,6 +17,7 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
         lock (gate)
         {
             pending.Enqueue((d, state));
+            workPosted.Set();
         }
     }
 
@@ -57,6 +59,10 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
+    /// <summary>Blocks until work has been posted and not yet pumped, or the time is up (for a main thread with nothing else to do).</summary>
+    /// <returns>Whether work is waiting.</returns>
+    public bool WaitForPostedWork(TimeSpan timeout) => workPosted.Wait(timeout);
+
     /// <summary>Runs the work posted before this call; work posted while it runs waits for the next pump.</summary>
     public void Pump()
     {
@@ -68,6 +74,7 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
             }
 
             (pending, running) = (running, pending);
+            workPosted.Reset();
         }
 
         while (running.TryDequeue(out var work))

@@ -4,13 +4,15 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The draws of one frame. Sources add to it in any order; <see cref="Sort"/> puts them in drawing order
-/// (sorting order, then render queue, then submission). The list keeps its storage between frames, so a
+/// (overlay last, then sorting order, then render queue, then submission). The list keeps its storage between frames, so a
 /// steady frame allocates nothing.
 /// </summary>
-public sealed class DrawList
+public sealed partial class DrawList
 {
-    private static readonly Comparison<DrawCommand> DrawingOrder = CompareDrawingOrder;
     private DrawCommand[] commands = new DrawCommand[64];
+    private DrawCommand[] sorted = new DrawCommand[64];
+    private DrawSortKey[] keys = new DrawSortKey[64];
+    private bool isSorted;
 
     /// <summary>The size in pixels of the surface the frame is drawn on.</summary>
     public int Width { get; private set; }
@@ -23,7 +25,7 @@ public sealed class DrawList
     public int Count { get; private set; }
 
     /// <summary>The commands, in drawing order once <see cref="Sort"/> has run.</summary>
-    public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, Count);
+    public ReadOnlySpan<DrawCommand> Commands => (isSorted ? sorted : commands).AsSpan(0, Count);
 
     /// <summary>Empties the list for a frame of the given size and resets the clear colour to black.</summary>
     public void Reset(int width, int height)
@@ -33,48 +35,55 @@ public sealed class DrawList
         Width = width;
         Height = height;
         Array.Clear(commands, 0, Count);
+        Array.Clear(sorted, 0, Count);
         Count = 0;
+        isSorted = false;
         ClearColor = Color.Black;
     }
 
-    public void AddRectangle(Rect bounds, Color color, DrawOrder order) =>
-        Add(new DrawCommand(DrawKind.Rectangle, bounds, color, order, Count));
+    public void AddRectangle(Rect bounds, Color color, DrawOrder order, Rect? clip = null) =>
+        Add(new DrawCommand(DrawKind.Rectangle, bounds, color, order, Count, Clip: clip));
 
     /// <summary>Draws the <paramref name="uv"/> part of a texture (0..1, origin bottom-left) into <paramref name="bounds"/>.</summary>
-    public void AddTexture(Texture2D texture, Rect bounds, Rect uv, Color tint, DrawOrder order)
+    public void AddTexture(Texture2D texture, Rect bounds, Rect uv, Color tint, DrawOrder order, Rect? clip = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        Add(new DrawCommand(DrawKind.Texture, bounds, tint, order, Count, texture, uv));
+        Add(new DrawCommand(DrawKind.Texture, bounds, tint, order, Count, texture, uv, Clip: clip));
     }
 
-    public void AddText(string text, Rect bounds, float fontSize, Color color, TextAnchor alignment, DrawOrder order)
+    public void AddText(string text, Rect bounds, float fontSize, Color color, TextAnchor alignment, DrawOrder order, Rect? clip = null)
     {
         ArgumentNullException.ThrowIfNull(text);
-        Add(new DrawCommand(DrawKind.Text, bounds, color, order, Count, Text: text, FontSize: fontSize, Alignment: alignment));
+        Add(new DrawCommand(DrawKind.Text, bounds, color, order, Count, Text: text, FontSize: fontSize, Alignment: alignment, Clip: clip));
     }
 
     /// <summary>Puts the commands in drawing order.</summary>
-    public void Sort() => commands.AsSpan(0, Count).Sort(DrawingOrder);
+    public void Sort()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            keys[i] = new DrawSortKey(commands[i].Order.Overlay, commands[i].Order.SortingOrder, commands[i].Order.RenderQueue, i);
+        }
+
+        keys.AsSpan(0, Count).Sort();
+        for (var i = 0; i < Count; i++)
+        {
+            sorted[i] = commands[keys[i].Sequence];
+        }
+
+        isSorted = true;
+    }
 
     private void Add(in DrawCommand command)
     {
         if (Count == commands.Length)
         {
             Array.Resize(ref commands, commands.Length * 2);
+            Array.Resize(ref sorted, commands.Length);
+            Array.Resize(ref keys, commands.Length);
         }
 
         commands[Count++] = command;
-    }
-
-    private static int CompareDrawingOrder(DrawCommand x, DrawCommand y)
-    {
-        var bySorting = x.Order.SortingOrder.CompareTo(y.Order.SortingOrder);
-        if (bySorting != 0)
-        {
-            return bySorting;
-        }
-
-        var byQueue = x.Order.RenderQueue.CompareTo(y.Order.RenderQueue);
-        return byQueue != 0 ? byQueue : x.Sequence.CompareTo(y.Sequence);
+        isSorted = false;
     }
 }

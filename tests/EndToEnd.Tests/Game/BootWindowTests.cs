@@ -32,4 +32,20 @@ public class BootWindowTests(XvfbDisplay display)
             Assert.DoesNotContain("No font with Latin and CJK glyphs", run.Output, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public async Task TheScreenFollowsTheWindowSize()
+    {
+        using var folder = new TempFolder();
+        var shot = folder["small.png"];
+
+        var run = await GameRun.RunAsync(
+            display.Require(), "--frames", "3", "--screenshot", shot, "--data-dir", folder["data"], "--set", "window.width=800", "--set", "window.height=600");
+
+        Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
+        var image = Screenshot.Load(shot);
+        Assert.Equal((800, 600), (image.Width, image.Height));
+        Assert.True(Screenshot.IsClose(image.At(400, 590), Accent), "Accent bar is " + image.At(400, 590));
+        Assert.True(image.CountDifferent(200, 180, 400, 120, Background) > 2000, "No title drawn in the middle");
+    }
 }

@@ -34,8 +34,12 @@ public static class AtomicFile
     /// <summary>Writes the text as UTF-8 without a byte-order mark.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
 
-    /// <summary>Writes what <paramref name="write"/> puts into the stream; nothing replaces the target when it throws.</summary>
-    public static void Write(string path, Action<FileStream> write)
+    /// <summary>
+    /// Writes what <paramref name="write"/> puts into the stream; nothing replaces the target when it throws.
+    /// With <paramref name="durable"/> off the content is not forced to the disk before the rename (bulk
+    /// writes such as extractions, where a crash may lose the file but never leaves part of it under its name).
+    /// </summary>
+    public static void Write(string path, Action<FileStream> write, bool durable = true)
     {
         ArgumentNullException.ThrowIfNull(write);
         var temp = TempPathFor(path);
@@ -44,7 +48,7 @@ public static class AtomicFile
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(stream);
-                stream.Flush(true);
+                stream.Flush(durable);
             }
 
             File.Move(temp, path, overwrite: true);

@@ -33,7 +33,7 @@ public sealed class FileFunctionTests : IDisposable
             var locked = false;
             try
             {
-                using var _ = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                using var _ = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
             }
             catch (IOException)
             {
