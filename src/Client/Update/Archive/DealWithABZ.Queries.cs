@@ -31,7 +31,6 @@ public partial class DealWithABZ
         }
 
         StoredSettings.SetInt(OrderKey(target), id);
-        StoredSettings.Save();
         PackageUpdateManager.Log(string.Format(CultureInfo.InvariantCulture, "插入abz {0} 成功 !", id));
         sortInfoDumpIdList = HandleSortInfoDumpId();
         return true;

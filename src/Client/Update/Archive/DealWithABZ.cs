@@ -295,7 +295,6 @@ public partial class DealWithABZ : Single<DealWithABZ>
             StoredSettings.SetInt(OrderKey(position), order[position]);
         }
 
-        StoredSettings.Save();
         return order;
     }
 

@@ -28,6 +28,9 @@ public class DownTask
     /// <summary>Outcome of the last attempt: 0 success (or none yet), 1 MD5 mismatch, 2 exception or refused answer, 3 short transfer.</summary>
     public volatile int FailType;
 
+    /// <summary>Why the last attempt failed, for the error that follows used-up attempts.</summary>
+    public volatile string LastError = string.Empty;
+
     /// <summary>Progress report: fraction present, label, size text.</summary>
     public Action<float, string, string>? Progress;
 

@@ -209,7 +209,7 @@ public class HttpDownLoad : Single<HttpDownLoad>
     {
         try
         {
-            var local = File.Exists(task.path) ? new FileInfo(task.path).Length : 0;
+            var local = LengthOf(task.path);
             long remote;
             using (var probe = Send(task.url, 0))
             {
@@ -238,6 +238,7 @@ public class HttpDownLoad : Single<HttpDownLoad>
                 if (response.Content.Headers.ContentLength is not 0 && !WriteFileFromResponse(task, response, append ? from : 0, remote))
                 {
                     task.FailType = 3;
+                    task.LastError = "the transfer ended short";
                     PackageUpdateManager.LogWarning(task.url + "下载异常:未知异常");
                     Thread.Sleep(FailPauseMilliseconds);
                     return;
@@ -249,9 +250,22 @@ public class HttpDownLoad : Single<HttpDownLoad>
         catch (Exception e)
         {
             task.FailType = 2;
+            task.LastError = e.Message;
             Thread.Sleep(FailPauseMilliseconds);
             PackageUpdateManager.LogWarning(task.url + "下载异常：" + e.Message + ":" + e.StackTrace);
         }
+    }
+
+    /// <summary>The bytes of the target as the file itself reports them (links followed); 0 when it is missing.</summary>
+    private static long LengthOf(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return 0;
+        }
+
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        return file.Length;
     }
 
     private static bool StartsAt(HttpResponseMessage response, long from) =>
@@ -260,6 +274,7 @@ public class HttpDownLoad : Single<HttpDownLoad>
     private static void Refused(DownTask task, HttpStatusCode status)
     {
         task.FailType = 2;
+        task.LastError = "the server answered HTTP " + ((int)status).ToString(System.Globalization.CultureInfo.InvariantCulture);
         PackageUpdateManager.LogWarning(task.url + "下载异常：HTTP " + (int)status);
         Thread.Sleep(FailPauseMilliseconds);
     }
@@ -283,8 +298,13 @@ public class HttpDownLoad : Single<HttpDownLoad>
     private bool WriteFileFromResponse(DownTask task, HttpResponseMessage response, long start, long remote)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(task.path)!);
-        using var file = new FileStream(task.path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
-        file.SetLength(start);
+        // Unbuffered: every read goes straight to the file, so a failed write is reported where it happens.
+        using var file = new FileStream(task.path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        if (file.Length != start)
+        {
+            file.SetLength(start);
+        }
+
         file.Position = start;
         SetCurSize(start);
         var present = start;
@@ -342,5 +362,6 @@ public class HttpDownLoad : Single<HttpDownLoad>
 
         PackageUpdateManager.LogError("下载文件校验失败md5  文件名为：" + task.fileName);
         task.FailType = 1;
+        task.LastError = "the file's MD5 differs from the expected one";
     }
 }

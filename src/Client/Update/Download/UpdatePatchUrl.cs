@@ -24,9 +24,12 @@ public static class UpdatePatchUrl
             throw new FormatException("The content-server base URL is not an http(s) address: \"" + baseUrl + "\"");
         }
 
-        var root = baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/";
-        return root + platform + "/" + UpdateConst.UpdatePatch + "/" + channel + "/" + part + "/" + version + "/" + path;
+        return (baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/") + RelativePath(platform, channel, part, version, path);
     }
+
+    /// <summary>The part after the base: where a file lies in the content server's tree.</summary>
+    public static string RelativePath(string platform, string channel, string part, string version, string path) =>
+        platform + "/" + UpdateConst.UpdatePatch + "/" + channel + "/" + part + "/" + version + "/" + path;
 
     /// <exception cref="FormatException">The version has fewer than two dotted parts.</exception>
     public static string SecondPartOf(string version)

@@ -144,7 +144,12 @@ public partial class PackageUpdateManager : Single<PackageUpdateManager>
     }
 
     /// <summary>Download worker: a job used up its attempts; the pipeline's position goes back to it on the main thread.</summary>
-    public void FailFunc(DownTask task) => MainDriver.Instance.Invoke(DealWithABZ.Instance.StepBack);
+    public void FailFunc(DownTask task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        ConsoleLog.Error("Download of " + task.url + " failed " + DownTask.DefaultTryTimes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " times (" + task.LastError + "); it is tried again later");
+        MainDriver.Instance.Invoke(DealWithABZ.Instance.StepBack);
+    }
 
     private JsonObject RequireAppConfig() =>
         GetAppConfigData() ?? throw new InvalidOperationException("The configuration file is missing: " + AppConfigFile.PersistentPath);

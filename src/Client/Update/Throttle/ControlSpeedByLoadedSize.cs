@@ -25,6 +25,9 @@ public class ControlSpeedByLoadedSize : Single<ControlSpeedByLoadedSize>
     /// <summary>The real-time clock of the measurement; the engine's real time since start unless set.</summary>
     public IClock? Clock { get; set; }
 
+    /// <summary>Bytes received since start; the downloader's count unless set.</summary>
+    public Func<long> LoadedBytes { get; set; } = () => HttpDownLoad.Instance.GetSizeFormTime();
+
     private double Now => Clock?.Seconds ?? Time.RealtimeSinceStartupAsDouble;
 
     /// <summary>
@@ -42,7 +45,7 @@ public class ControlSpeedByLoadedSize : Single<ControlSpeedByLoadedSize>
         passedTime = 0;
         recording = false;
         downloadSize = 0;
-        startLoaded = HttpDownLoad.Instance.GetSizeFormTime();
+        startLoaded = LoadedBytes();
         Measure();
     }
 
@@ -54,7 +57,7 @@ public class ControlSpeedByLoadedSize : Single<ControlSpeedByLoadedSize>
             return;
         }
 
-        var loaded = HttpDownLoad.Instance.GetSizeFormTime();
+        var loaded = LoadedBytes();
         if (loaded <= startLoaded)
         {
             MainDriver.Instance.Invoke(Measure);

@@ -7,8 +7,11 @@ namespace ZelFrameWork.Scripts.DownLoadUpdate;
 /// <summary>The device class: the first row of the device table whose needs the device meets.</summary>
 public class JudgeQuality : Single<JudgeQuality>
 {
-    /// <summary>The running device's class, judged afresh.</summary>
-    public QualityConst.GameQualityLevel GetQualityLevel() => GetQualityLevel(DeviceFacts.Current());
+    /// <summary>Where the device's facts come from; the running machine unless set.</summary>
+    public Func<DeviceFacts> Device { get; set; } = DeviceFacts.Current;
+
+    /// <summary>The device's class, judged afresh.</summary>
+    public QualityConst.GameQualityLevel GetQualityLevel() => GetQualityLevel(Device());
 
     public QualityConst.GameQualityLevel GetQualityLevel(DeviceFacts device)
     {
