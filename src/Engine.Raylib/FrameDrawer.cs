@@ -12,7 +12,7 @@ namespace Engine.RaylibBackend;
 /// with y up; the window's has it at the top-left with y down, so every rectangle is flipped here.
 /// Window thread only.
 /// </summary>
-internal sealed class FrameDrawer : IDisposable
+internal sealed partial class FrameDrawer : IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly TextFont font;

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// A view of the scene. Enabled cameras draw in order of <see cref="Depth"/>; the lowest that clears with
 /// a colour gives the frame its background. The camera's object receives the camera render events.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed partial class Camera : Behaviour
 {
     private static readonly List<Camera> EnabledCameras = [];
 

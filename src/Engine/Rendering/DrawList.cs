@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// (sorting order, then render queue, then submission). The list keeps its storage between frames, so a
 /// steady frame allocates nothing.
 /// </summary>
-public sealed class DrawList
+public sealed partial class DrawList
 {
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] sorted = new DrawCommand[64];
