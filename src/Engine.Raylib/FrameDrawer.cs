@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.RaylibBackend.Text;
+using Engine.RaylibBackend.Ui;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -23,8 +24,15 @@ internal sealed partial class FrameDrawer : IDisposable
     public void Draw(DrawList list, int screenHeight)
     {
         Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        Rect? clip = null;
         foreach (ref readonly var command in list.Commands)
         {
+            if (command.Clip != clip)
+            {
+                clip = command.Clip;
+                Scissor.Apply(clip, screenHeight);
+            }
+
             switch (command.Kind)
             {
                 case DrawKind.Rectangle:
@@ -39,6 +47,7 @@ internal sealed partial class FrameDrawer : IDisposable
             }
         }
 
+        Scissor.Apply(null, screenHeight);
         textures.Sweep();
     }
 

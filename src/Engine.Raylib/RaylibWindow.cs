@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IDisposable
     {
         this.font = font;
         drawer = new FrameDrawer(font);
+        Engine.Ui.Text.Measurer = new Ui.RaylibTextMeasurer(font);
     }
 
     /// <summary>The drawable size in pixels.</summary>
@@ -127,6 +128,7 @@ public sealed class RaylibWindow : IDisposable
 
         CheckThread();
         disposed = true;
+        Engine.Ui.Text.Measurer = Engine.Ui.ApproximateTextMeasurer.Instance;
         drawer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

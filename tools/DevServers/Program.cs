@@ -1,4 +1,5 @@
 using DevServers.Content;
+using DevServers.Game;
 
 namespace DevServers;
 
@@ -10,8 +11,10 @@ public static class Program
         {
             case "content":
                 return ContentCommand.Run(args[1..], Console.Out);
+            case "game":
+                return GameCommand.Run(args[1..], Console.Out);
             default:
-                Console.Error.WriteLine("usage: DevServers content DIR [options]");
+                Console.Error.WriteLine("usage: DevServers content DIR [options] | game");
                 return 2;
         }
     }

@@ -10,7 +10,7 @@ namespace Engine.RaylibBackend.Text;
 /// when it did. One atlas per raster size (the smallest at least as large as the text) keeps large and
 /// small text sharp. Without a font file the library's own font is used. Window thread only.
 /// </summary>
-internal sealed unsafe class TextFont : IDisposable
+internal sealed unsafe partial class TextFont : IDisposable
 {
     private static readonly int[] RasterSizes = [16, 32, 64, 128];
     private const float LetterSpacing = 0f;

@@ -8,7 +8,7 @@ namespace Engine.Core;
 /// destruction, application events and camera render events. Only the callbacks a type overrides are
 /// ever called, and an exception thrown by one is logged while the frame goes on.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private readonly int[] listSlots = [-1, -1, -1, -1, -1, -1, -1];
     private bool enabled = true;

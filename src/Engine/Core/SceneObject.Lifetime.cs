@@ -65,7 +65,13 @@ public sealed partial class SceneObject
     /// with "(Clone)" and placed under the parent (keeping the original's local pose) or as a root of
     /// the active scene. Its components are created once the whole copy is in place.
     /// </summary>
-    public static SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    public static SceneObject Instantiate(SceneObject template, Transform? parent = null) => Instantiate(template, parent, false);
+
+    /// <summary>
+    /// Copies an object as <see cref="Instantiate(SceneObject, Transform?)"/> does; with worldPositionStays
+    /// the copy keeps the original's world pose under the new parent instead of its local pose.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject template, Transform? parent, bool worldPositionStays)
     {
         ArgumentNullException.ThrowIfNull(template);
         template.ThrowIfDestroyed();
@@ -73,7 +79,14 @@ public sealed partial class SceneObject
         copy.name = template.name + "(Clone)";
         if (parent != null)
         {
-            copy.Transform.SetParent(parent, false);
+            if (worldPositionStays)
+            {
+                copy.Transform.Position = template.Transform.Position;
+                copy.Transform.Rotation = template.Transform.Rotation;
+                copy.Transform.LocalScale = template.Transform.LossyScale;
+            }
+
+            copy.Transform.SetParent(parent, worldPositionStays);
         }
         else
         {

@@ -13,6 +13,11 @@ public partial class Transform
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         var sceneObject = SceneObject;
+        if (sceneObject.IsDestroyed)
+        {
+            throw new InvalidOperationException("The scene object \"" + sceneObject.Name + "\" has been destroyed");
+        }
+
         if (newParent == parent)
         {
             return;

@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 /// One thing to draw this frame, in screen pixels (origin bottom-left, y up).
 /// Rectangles fill <see cref="Bounds"/> with <see cref="Color"/>; textures map <see cref="Uv"/> of
 /// <see cref="Texture"/> onto <see cref="Bounds"/>, tinted by <see cref="Color"/>; text is placed inside
-/// <see cref="Bounds"/> by <see cref="Alignment"/> at <see cref="FontSize"/> pixels.
+/// <see cref="Bounds"/> by <see cref="Alignment"/> at <see cref="FontSize"/> pixels. A command with a
+/// <see cref="Clip"/> draws only inside that screen rectangle.
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -18,4 +19,5 @@ public readonly record struct DrawCommand(
     Rect Uv = default,
     string? Text = null,
     float FontSize = 0f,
-    TextAnchor Alignment = TextAnchor.UpperLeft);
+    TextAnchor Alignment = TextAnchor.UpperLeft,
+    Rect? Clip = null);

@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The draws of one frame. Sources add to it in any order; <see cref="Sort"/> puts them in drawing order
-/// (sorting order, then render queue, then submission). The list keeps its storage between frames, so a
+/// (overlay last, then sorting order, then render queue, then submission). The list keeps its storage between frames, so a
 /// steady frame allocates nothing.
 /// </summary>
 public sealed partial class DrawList
@@ -41,20 +41,20 @@ public sealed partial class DrawList
         ClearColor = Color.Black;
     }
 
-    public void AddRectangle(Rect bounds, Color color, DrawOrder order) =>
-        Add(new DrawCommand(DrawKind.Rectangle, bounds, color, order, Count));
+    public void AddRectangle(Rect bounds, Color color, DrawOrder order, Rect? clip = null) =>
+        Add(new DrawCommand(DrawKind.Rectangle, bounds, color, order, Count, Clip: clip));
 
     /// <summary>Draws the <paramref name="uv"/> part of a texture (0..1, origin bottom-left) into <paramref name="bounds"/>.</summary>
-    public void AddTexture(Texture2D texture, Rect bounds, Rect uv, Color tint, DrawOrder order)
+    public void AddTexture(Texture2D texture, Rect bounds, Rect uv, Color tint, DrawOrder order, Rect? clip = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        Add(new DrawCommand(DrawKind.Texture, bounds, tint, order, Count, texture, uv));
+        Add(new DrawCommand(DrawKind.Texture, bounds, tint, order, Count, texture, uv, Clip: clip));
     }
 
-    public void AddText(string text, Rect bounds, float fontSize, Color color, TextAnchor alignment, DrawOrder order)
+    public void AddText(string text, Rect bounds, float fontSize, Color color, TextAnchor alignment, DrawOrder order, Rect? clip = null)
     {
         ArgumentNullException.ThrowIfNull(text);
-        Add(new DrawCommand(DrawKind.Text, bounds, color, order, Count, Text: text, FontSize: fontSize, Alignment: alignment));
+        Add(new DrawCommand(DrawKind.Text, bounds, color, order, Count, Text: text, FontSize: fontSize, Alignment: alignment, Clip: clip));
     }
 
     /// <summary>Puts the commands in drawing order.</summary>
@@ -62,7 +62,7 @@ public sealed partial class DrawList
     {
         for (var i = 0; i < Count; i++)
         {
-            keys[i] = new DrawSortKey(commands[i].Order.SortingOrder, commands[i].Order.RenderQueue, i);
+            keys[i] = new DrawSortKey(commands[i].Order.Overlay, commands[i].Order.SortingOrder, commands[i].Order.RenderQueue, i);
         }
 
         keys.AsSpan(0, Count).Sort();

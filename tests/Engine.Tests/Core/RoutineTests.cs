@@ -143,10 +143,42 @@ public sealed class RoutineTests : FreshWorld
         }
     }
 
+    [Fact]
+    public void Invocations_call_methods_by_name_once_or_repeatedly_until_cancelled()
+    {
+        var host = new SceneObject("Host").AddComponent<RoutineHost>();
+        host.Invoke("Once", 0.05f);
+        host.InvokeRepeating("Tick", 0, 0.1f);
+        host.Invoke("Missing", 0);
+
+        for (var i = 0; i < 10; i++)
+        {
+            Frame(0.05);
+        }
+
+        Assert.True(host.IsInvoking("Tick"));
+        Assert.False(host.IsInvoking("Once"));
+        host.CancelInvoke("Tick");
+        Frame(0.5);
+
+        Assert.Equal(1, host.OnceCalls);
+        Assert.Equal(6, host.Ticks);
+        Assert.False(host.IsInvoking());
+        Assert.Contains(Logged, l => l.Type == LogType.Error && l.Text.Contains("Missing", StringComparison.Ordinal));
+    }
+
     private static void Mark(string text) => Events.Add("| " + text + " |");
 
     private sealed class RoutineHost : Behaviour
     {
+        public int OnceCalls { get; private set; }
+
+        public int Ticks { get; private set; }
+
+        private void Once() => OnceCalls++;
+
+        private void Tick() => Ticks++;
+
         protected override void Update() => Events.Add("Update");
 
         protected override void LateUpdate() => Events.Add("LateUpdate");

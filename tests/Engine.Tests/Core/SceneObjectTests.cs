@@ -59,6 +59,7 @@ public sealed class SceneObjectTests : FreshWorld
         Assert.True(child.IsDestroyed);
         Assert.Null(SceneObject.Find("Root"));
         Assert.Throws<InvalidOperationException>(() => child.AddComponent<Marker>());
+        Assert.Throws<InvalidOperationException>(() => child.Transform.SetParent(null));
 
         SceneObject.DestroyImmediate(new SceneObject("Other").Transform);
         Assert.Contains(Logged, l => l.Type == LogType.Error);
@@ -77,6 +78,7 @@ public sealed class SceneObjectTests : FreshWorld
         holder.Count = 7;
         holder.Names = ["a", "b"];
         holder.SetHidden(9);
+        holder.Transient = 4;
         holder.Enabled = false;
 
         var copy = SceneObject.Instantiate(template);
@@ -91,6 +93,7 @@ public sealed class SceneObjectTests : FreshWorld
         Assert.Equal(["a", "b"], copied.Names);
         Assert.NotSame(holder.Names, copied.Names);
         Assert.Equal(9, copied.Hidden);
+        Assert.Equal(0, copied.Transient);
         Assert.Empty(copied.Cache);
         Assert.False(copied.Enabled);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Find("Label")!.LocalPosition);
@@ -152,6 +155,8 @@ public sealed class SceneObjectTests : FreshWorld
         public Marker? Label;
         public SceneObject? Outside;
         public string[] Names = [];
+        [NonSerialized]
+        public int Transient;
         [SerializeField]
         private int hidden;
 

@@ -78,6 +78,40 @@ public sealed class TransformTests : FreshWorld
     }
 
     [Fact]
+    public void Moves_and_turns_follow_own_or_world_axes()
+    {
+        var t = new SceneObject("T").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+
+        t.Translate(new Vector3(0, 0, 2));
+        AssertClose(new Vector3(2, 0, 0), t.Position);
+        t.Translate(new Vector3(0, 0, 2), Space.World);
+        AssertClose(new Vector3(2, 0, 2), t.Position);
+        t.Rotate(new Vector3(0, 90, 0));
+        AssertClose(new Vector3(0, 0, -1), t.Forward);
+
+        t.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
+        AssertClose(new Vector3(2, 0, -2), t.Position);
+        AssertClose(new Vector3(-1, 0, 0), t.Forward);
+    }
+
+    [Fact]
+    public void Copy_under_a_parent_keeps_the_local_or_the_world_pose()
+    {
+        var parent = new SceneObject("P").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        var template = new SceneObject("Template").Transform;
+        template.Position = new Vector3(1, 0, 0);
+
+        var local = SceneObject.Instantiate(template.SceneObject, parent).Transform;
+        var world = SceneObject.Instantiate(template.SceneObject, parent, worldPositionStays: true).Transform;
+
+        AssertClose(new Vector3(11, 0, 0), local.Position);
+        AssertClose(new Vector3(1, 0, 0), world.Position);
+        Assert.Same(parent, world.Parent);
+    }
+
+    [Fact]
     public void Children_keep_sibling_order_and_are_found_by_path()
     {
         var root = new SceneObject("Root").Transform;

@@ -165,6 +165,18 @@ public sealed class SceneFileTests : FreshWorld
     }
 
     [Fact]
+    public void Registering_an_assembly_makes_its_public_component_types_nameable()
+    {
+        Assert.False(ComponentRegistry.TryGet("Recorder", out _, out _));
+
+        ComponentRegistry.RegisterAll(typeof(Recorder).Assembly);
+
+        Assert.True(ComponentRegistry.TryGet("Recorder", out var type, out var create));
+        Assert.Equal(typeof(Recorder), type);
+        Assert.IsType<Recorder>(create());
+    }
+
+    [Fact]
     public void Missing_scene_file_and_bad_resource_names_give_clear_errors()
     {
         var missing = Path.Combine(folder, "Missing.json");

@@ -1,0 +1,46 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+
+namespace Bench.Engine;
+
+/// <summary>
+/// One headless frame of the loop with a number of objects, each carrying a behaviour that updates
+/// (0 objects: the loop's own cost). Steady state: every behaviour has started.
+/// </summary>
+[MemoryDiagnoser]
+public class FrameLoopBenchmarks
+{
+    private readonly ManualClock clock = new();
+
+    [Params(0, 10_000)]
+    public int Objects { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Player.Initialize(new HeadlessBackend(), clock);
+        for (var i = 0; i < Objects; i++)
+        {
+            new SceneObject("Object" + i).AddComponent<Ticker>();
+        }
+
+        RunFrame();
+        RunFrame();
+    }
+
+    [Benchmark]
+    public void RunFrame()
+    {
+        clock.Advance(1.0 / 30);
+        Player.RunFrame();
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        private int ticks;
+
+        public int Ticks => ticks;
+
+        protected override void Update() => ticks++;
+    }
+}

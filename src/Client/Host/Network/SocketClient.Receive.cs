@@ -1,0 +1,131 @@
+using Assets.Scripts.Tool;
+using ClientHost;
+
+public sealed partial class SocketClient
+{
+    /// <summary>
+    /// One read outstanding at a time for the connection's whole life; each completion is handled
+    /// under the connection's gate, so closing never meets a half-handled read.
+    /// </summary>
+    private async Task ReadLoop(SocketConnection reading)
+    {
+        while (true)
+        {
+            int count;
+            try
+            {
+                count = await reading.Stream.ReadAsync(reading.ReadBuffer.AsMemory(0, MAX_READ)).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                if (!reading.IsClosed)
+                {
+                    OnDisconnected(reading, Protocal.Exception, Format("OnRead Exception: HResult={0}, message: {1}", e.HResult, e.Message));
+                }
+
+                return;
+            }
+
+            lock (reading.Gate)
+            {
+                if (reading.IsClosed)
+                {
+                    return;
+                }
+
+                if (!reading.Client.Connected)
+                {
+                    RyvDebug.Log("OnRead, Protocal.Disconnect");
+                    NetworkManager.AddEvent(Protocal.Disconnect, null);
+                    return;
+                }
+
+                if (count < 1)
+                {
+                    OnDisconnected(reading, Protocal.Disconnect, "bytesRead < 1");
+                    return;
+                }
+
+                OnReceive(reading, count);
+                Array.Clear(reading.ReadBuffer);
+            }
+        }
+    }
+
+    private void OnDisconnected(SocketConnection closing, int code, string text)
+    {
+        if (!CloseConnection(closing))
+        {
+            return;
+        }
+
+        var message = Format("Connection was closed by the server: protocal={0}, msg: {1}", code, text);
+        if (isClientRemoved)
+        {
+            RyvDebug.Log(message);
+        }
+        else
+        {
+            RyvDebug.LogWarning(message);
+        }
+
+        NetworkManager.AddEvent(code, null);
+    }
+
+    /// <summary>
+    /// Appends the bytes read to the accumulator and delivers every whole frame in it, in stream
+    /// order; the unconsumed tail (a frame still incomplete, or a lone byte) stays for the next read.
+    /// Two bytes are a whole frame when they announce a length of 0.
+    /// </summary>
+    private void OnReceive(SocketConnection reading, int count)
+    {
+        var accumulator = reading.Accumulator;
+        var consumed = 0;
+        try
+        {
+            accumulator.Write(reading.ReadBuffer.AsSpan(0, count));
+            while (true)
+            {
+                var data = accumulator.Content[consumed..];
+                if (data.Length < SocketFrame.LengthSize)
+                {
+                    break;
+                }
+
+                var length = SocketFrame.ReadLength(data);
+                if (data.Length - SocketFrame.LengthSize < length)
+                {
+                    break;
+                }
+
+                OnReceivedMessage(data.Slice(SocketFrame.LengthSize, length));
+                consumed += SocketFrame.LengthSize + length;
+            }
+        }
+        catch (Exception e)
+        {
+            RyvDebug.LogWarning(Format("OnReceive Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+        }
+        finally
+        {
+            // Delivered frames leave the accumulator even after a failure, so none is delivered twice.
+            accumulator.DropFront(consumed);
+        }
+    }
+
+    /// <summary>Copies one frame's bytes into a pooled buffer, positioned at 0, and raises 104 with it.</summary>
+    private void OnReceivedMessage(ReadOnlySpan<byte> frame)
+    {
+        try
+        {
+            var buffer = onReceiveReusableByteBufferPool.GetReusableByteBuffer();
+            buffer.Write(frame);
+            buffer.MemoryStreamSeek(0, 0);
+            NetworkManager.AddEvent(Protocal.Message, buffer);
+        }
+        catch (Exception e)
+        {
+            RyvDebug.LogWarning(Format("OnReceive Exception: HResult={0}, message: {1}\nStackTrace: {2}", e.HResult, e.Message, e.StackTrace));
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Ui;
+
+/// <summary>Draws a part of a texture (its UV rect) tinted by its colour; without a texture, a rectangle of its colour.</summary>
+public sealed class RawImage : MaskableGraphic
+{
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>The part of the texture drawn, in texture coordinates from the bottom-left (0..1).</summary>
+    public Rect UvRect { get; set; } = Rect.Unit;
+
+    protected internal override void Draw(UiDrawContext context)
+    {
+        if (RectTransform is not { } rectTransform)
+        {
+            return;
+        }
+
+        if (Texture == null)
+        {
+            context.Rectangle(rectTransform.Rect, Color);
+        }
+        else
+        {
+            context.Texture(Texture, rectTransform.Rect, UvRect, Color);
+        }
+    }
+}

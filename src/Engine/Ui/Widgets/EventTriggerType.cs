@@ -1,0 +1,19 @@
+namespace Engine.Ui.Widgets;
+
+/// <summary>The UI events an event trigger entry can answer, numbered as object templates store them.</summary>
+public enum EventTriggerType
+{
+    PointerEnter = 0,
+    PointerExit = 1,
+    PointerDown = 2,
+    PointerUp = 3,
+    PointerClick = 4,
+    Drag = 5,
+    Drop = 6,
+    Scroll = 7,
+    Select = 9,
+    Deselect = 10,
+    InitializePotentialDrag = 12,
+    BeginDrag = 13,
+    EndDrag = 14,
+}

@@ -1,0 +1,487 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Ui.Events;
+
+namespace Engine.Ui.Widgets;
+
+/// <summary>
+/// A view that moves its content under the pointer: dragging (left button, once past the drag threshold)
+/// moves it, pulled against a rubber band beyond the edges when elastic; released, it glides on and slows
+/// down (inertia) and an elastic one springs back inside its edges. The wheel scrolls it. Its scrollbars
+/// show and set the normalised position. The content's edges are measured in the viewport's space.
+/// </summary>
+public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+{
+    private readonly Vector3[] corners = new Vector3[4];
+    private Scrollbar? horizontalScrollbar;
+    private Scrollbar? verticalScrollbar;
+    private Rect viewBounds;
+    private Rect contentBounds;
+    private Rect previousViewBounds;
+    private Rect previousContentBounds;
+    private Vector2 previousPosition;
+    private Vector2 pointerStartLocal;
+    private Vector2 contentStartPosition;
+    private bool dragging;
+    private bool scrolling;
+
+    public RectTransform? Content { get; set; }
+
+    public bool Horizontal { get; set; } = true;
+
+    public bool Vertical { get; set; } = true;
+
+    public MovementType MovementType { get; set; } = MovementType.Elastic;
+
+    /// <summary>How many seconds an elastic view takes, roughly, to spring back inside its edges.</summary>
+    public float Elasticity { get; set; } = 0.1f;
+
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>The share of its speed a gliding view keeps after one second.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Content units moved per unit of wheel movement.</summary>
+    public float ScrollSensitivity { get; set; } = 1f;
+
+    /// <summary>The rect the content is seen through; this object's rect when not set.</summary>
+    public RectTransform? Viewport { get; set; }
+
+    public Scrollbar? HorizontalScrollbar
+    {
+        get => horizontalScrollbar;
+        set => Rebind(value, vertical: false);
+    }
+
+    public Scrollbar? VerticalScrollbar
+    {
+        get => verticalScrollbar;
+        set => Rebind(value, vertical: true);
+    }
+
+    public ScrollbarVisibility HorizontalScrollbarVisibility { get; set; }
+
+    public ScrollbarVisibility VerticalScrollbarVisibility { get; set; }
+
+    /// <summary>Raised with the normalised position whenever the content or the view moved or changed size.</summary>
+    public UiEvent<Vector2> OnValueChanged { get; } = new();
+
+    /// <summary>The content's speed in units per second.</summary>
+    public Vector2 Velocity { get; set; }
+
+    public bool Dragging => dragging;
+
+    public Vector2 NormalizedPosition
+    {
+        get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
+        set
+        {
+            SetNormalizedPosition(value.X, 0);
+            SetNormalizedPosition(value.Y, 1);
+        }
+    }
+
+    /// <summary>0 with the content's left edge at the view's, 1 with its right edge at the view's.</summary>
+    public float HorizontalNormalizedPosition
+    {
+        get => NormalizedOn(0);
+        set => SetNormalizedPosition(value, 0);
+    }
+
+    /// <summary>0 with the content's bottom edge at the view's, 1 with its top edge at the view's.</summary>
+    public float VerticalNormalizedPosition
+    {
+        get => NormalizedOn(1);
+        set => SetNormalizedPosition(value, 1);
+    }
+
+    protected RectTransform? ViewRect => Viewport ?? RectTransform;
+
+    public override bool IsActive() => base.IsActive() && Content != null;
+
+    /// <summary>Stops any glide at once.</summary>
+    public void StopMovement() => Velocity = Vector2.Zero;
+
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (eventData.Button == InputButton.Left)
+        {
+            Velocity = Vector2.Zero;
+        }
+    }
+
+    public virtual void OnBeginDrag(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (eventData.Button != InputButton.Left || !IsActive() || ViewRect is not { } view)
+        {
+            return;
+        }
+
+        UpdateBounds();
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.Position, eventData.PressEventCamera, out pointerStartLocal))
+        {
+            return;
+        }
+
+        contentStartPosition = Content!.AnchoredPosition;
+        dragging = true;
+    }
+
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (!dragging || eventData.Button != InputButton.Left || !IsActive() || ViewRect is not { } view)
+        {
+            return;
+        }
+
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.Position, eventData.PressEventCamera, out var local))
+        {
+            return;
+        }
+
+        UpdateBounds();
+        var position = contentStartPosition + (local - pointerStartLocal);
+        var offset = CalculateOffset(position - Content!.AnchoredPosition);
+        position += offset;
+        if (MovementType == MovementType.Elastic)
+        {
+            if (offset.X != 0f)
+            {
+                position.X -= ScrollMath.RubberDelta(offset.X, viewBounds.Width);
+            }
+
+            if (offset.Y != 0f)
+            {
+                position.Y -= ScrollMath.RubberDelta(offset.Y, viewBounds.Height);
+            }
+        }
+
+        SetContentAnchoredPosition(position);
+    }
+
+    public virtual void OnEndDrag(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (eventData.Button == InputButton.Left)
+        {
+            dragging = false;
+        }
+    }
+
+    public virtual void OnScroll(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (!IsActive())
+        {
+            return;
+        }
+
+        UpdateBounds();
+
+        // The wheel turned away from the player shows what lies above: the content moves down.
+        var delta = eventData.ScrollDelta with { Y = -eventData.ScrollDelta.Y };
+        if (Vertical && !Horizontal)
+        {
+            delta = new Vector2(0f, MathF.Abs(delta.X) > MathF.Abs(delta.Y) ? delta.X : delta.Y);
+        }
+        else if (Horizontal && !Vertical)
+        {
+            delta = new Vector2(MathF.Abs(delta.Y) > MathF.Abs(delta.X) ? delta.Y : delta.X, 0f);
+        }
+
+        var position = Content!.AnchoredPosition + (delta * ScrollSensitivity);
+        if (MovementType == MovementType.Clamped)
+        {
+            position += CalculateOffset(position - Content.AnchoredPosition);
+        }
+
+        SetContentAnchoredPosition(position);
+        scrolling = true;
+    }
+
+    protected override void OnEnable()
+    {
+        horizontalScrollbar?.OnValueChanged.AddListener(SetHorizontalFromScrollbar);
+        verticalScrollbar?.OnValueChanged.AddListener(SetVerticalFromScrollbar);
+    }
+
+    protected override void OnDisable()
+    {
+        horizontalScrollbar?.OnValueChanged.RemoveListener(SetHorizontalFromScrollbar);
+        verticalScrollbar?.OnValueChanged.RemoveListener(SetVerticalFromScrollbar);
+        dragging = false;
+        scrolling = false;
+        Velocity = Vector2.Zero;
+    }
+
+    /// <summary>Moves the content on the enabled axes.</summary>
+    protected virtual void SetContentAnchoredPosition(Vector2 position)
+    {
+        var content = Content!;
+        if (!Horizontal)
+        {
+            position.X = content.AnchoredPosition.X;
+        }
+
+        if (!Vertical)
+        {
+            position.Y = content.AnchoredPosition.Y;
+        }
+
+        if (position != content.AnchoredPosition)
+        {
+            content.AnchoredPosition = position;
+            UpdateBounds();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Content == null || ViewRect == null)
+        {
+            return;
+        }
+
+        UpdateBounds();
+        var deltaTime = Time.UnscaledDeltaTime;
+        var offset = CalculateOffset(Vector2.Zero);
+        if (deltaTime > 0f)
+        {
+            if (!dragging && (offset != Vector2.Zero || Velocity != Vector2.Zero))
+            {
+                Glide(offset, deltaTime);
+            }
+
+            if (dragging && Inertia)
+            {
+                var measured = (Content.AnchoredPosition - previousPosition) / deltaTime;
+                Velocity = Vector2.Lerp(Velocity, measured, Math.Min(1f, deltaTime * 10f));
+            }
+        }
+
+        if (viewBounds != previousViewBounds || contentBounds != previousContentBounds || Content.AnchoredPosition != previousPosition)
+        {
+            UpdateScrollbars(offset);
+            OnValueChanged.Invoke(NormalizedPosition);
+            previousViewBounds = viewBounds;
+            previousContentBounds = contentBounds;
+            previousPosition = Content.AnchoredPosition;
+        }
+
+        UpdateScrollbarVisibility();
+        scrolling = false;
+    }
+
+    private void Glide(Vector2 offset, float deltaTime)
+    {
+        var position = Content!.AnchoredPosition;
+        var velocity = Velocity;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var edge = Axes.Get(offset, axis);
+            var speed = Axes.Get(velocity, axis);
+            if (MovementType == MovementType.Elastic && edge != 0f)
+            {
+                var current = Axes.Get(position, axis);
+                var smoothTime = scrolling ? Elasticity * 3f : Elasticity;
+                position = Axes.With(position, axis, ScrollMath.SmoothDamp(current, current + edge, ref speed, smoothTime, deltaTime));
+                speed = MathF.Abs(speed) < 1f ? 0f : speed;
+            }
+            else if (Inertia)
+            {
+                speed *= MathF.Pow(DecelerationRate, deltaTime);
+                speed = MathF.Abs(speed) < 1f ? 0f : speed;
+                position = Axes.With(position, axis, Axes.Get(position, axis) + (speed * deltaTime));
+            }
+            else
+            {
+                speed = 0f;
+            }
+
+            velocity = Axes.With(velocity, axis, speed);
+        }
+
+        Velocity = velocity;
+        if (MovementType == MovementType.Clamped)
+        {
+            position += CalculateOffset(position - Content.AnchoredPosition);
+        }
+
+        SetContentAnchoredPosition(position);
+    }
+
+    /// <summary>The move that would bring the content, moved by <paramref name="delta"/>, back inside the view's edges.</summary>
+    private Vector2 CalculateOffset(Vector2 delta)
+    {
+        var offset = Vector2.Zero;
+        if (MovementType == MovementType.Unrestricted)
+        {
+            return offset;
+        }
+
+        if (Horizontal)
+        {
+            var toMin = viewBounds.XMin - (contentBounds.XMin + delta.X);
+            var toMax = viewBounds.XMax - (contentBounds.XMax + delta.X);
+            offset.X = toMin < -0.001f ? toMin : toMax > 0.001f ? toMax : 0f;
+        }
+
+        if (Vertical)
+        {
+            var toMax = viewBounds.YMax - (contentBounds.YMax + delta.Y);
+            var toMin = viewBounds.YMin - (contentBounds.YMin + delta.Y);
+            offset.Y = toMax > 0.001f ? toMax : toMin < -0.001f ? toMin : 0f;
+        }
+
+        return offset;
+    }
+
+    private void UpdateBounds()
+    {
+        if (ViewRect is not { } view || Content is not { } content)
+        {
+            return;
+        }
+
+        viewBounds = view.Rect;
+        content.GetWorldCorners(corners);
+        var toView = view.WorldToLocalMatrix;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var local = Vector3.Transform(corner, toView);
+            min = Vector2.Min(min, new Vector2(local.X, local.Y));
+            max = Vector2.Max(max, new Vector2(local.X, local.Y));
+        }
+
+        // Content smaller than the view counts as the view's size, placed by the content's pivot.
+        var size = max - min;
+        var center = (min + max) / 2f;
+        var excess = viewBounds.Size - size;
+        if (excess.X > 0f)
+        {
+            center.X -= excess.X * (content.Pivot.X - 0.5f);
+            size.X = viewBounds.Width;
+        }
+
+        if (excess.Y > 0f)
+        {
+            center.Y -= excess.Y * (content.Pivot.Y - 0.5f);
+            size.Y = viewBounds.Height;
+        }
+
+        contentBounds = Rect.FromMinMax(center - (size / 2f), center + (size / 2f));
+    }
+
+    private float NormalizedOn(int axis)
+    {
+        UpdateBounds();
+        var contentSize = Axes.Get(contentBounds.Size, axis);
+        var viewSize = Axes.Get(viewBounds.Size, axis);
+        var viewMin = Axes.Get(viewBounds.Min, axis);
+        var contentMin = Axes.Get(contentBounds.Min, axis);
+        if (contentSize <= viewSize + 0.0001f)
+        {
+            return viewMin > contentMin ? 1f : 0f;
+        }
+
+        return (viewMin - contentMin) / (contentSize - viewSize);
+    }
+
+    private void SetNormalizedPosition(float value, int axis)
+    {
+        if (Content is not { } content)
+        {
+            return;
+        }
+
+        UpdateBounds();
+        var hidden = Axes.Get(contentBounds.Size, axis) - Axes.Get(viewBounds.Size, axis);
+        var wantedMin = Axes.Get(viewBounds.Min, axis) - (value * hidden);
+        var shift = wantedMin - Axes.Get(contentBounds.Min, axis);
+        if (MathF.Abs(shift) <= 0.01f)
+        {
+            return;
+        }
+
+        var position = content.AnchoredPosition;
+        content.AnchoredPosition = Axes.With(position, axis, Axes.Get(position, axis) + shift);
+        Velocity = Axes.With(Velocity, axis, 0f);
+        UpdateBounds();
+    }
+
+    private void SetHorizontalFromScrollbar(float value) => SetNormalizedPosition(value, 0);
+
+    private void SetVerticalFromScrollbar(float value) => SetNormalizedPosition(value, 1);
+
+    private void UpdateScrollbars(Vector2 offset)
+    {
+        if (horizontalScrollbar != null)
+        {
+            horizontalScrollbar.Size = contentBounds.Width > 0f ? Math.Clamp((viewBounds.Width - MathF.Abs(offset.X)) / contentBounds.Width, 0f, 1f) : 1f;
+            horizontalScrollbar.SetValueWithoutNotify(HorizontalNormalizedPosition);
+        }
+
+        if (verticalScrollbar != null)
+        {
+            verticalScrollbar.Size = contentBounds.Height > 0f ? Math.Clamp((viewBounds.Height - MathF.Abs(offset.Y)) / contentBounds.Height, 0f, 1f) : 1f;
+            verticalScrollbar.SetValueWithoutNotify(VerticalNormalizedPosition);
+        }
+    }
+
+    private void UpdateScrollbarVisibility()
+    {
+        Show(horizontalScrollbar, HorizontalScrollbarVisibility, contentBounds.Width > viewBounds.Width + 0.01f);
+        Show(verticalScrollbar, VerticalScrollbarVisibility, contentBounds.Height > viewBounds.Height + 0.01f);
+    }
+
+    private static void Show(Scrollbar? scrollbar, ScrollbarVisibility visibility, bool needed)
+    {
+        if (scrollbar == null || scrollbar.IsDestroyed || visibility == ScrollbarVisibility.Permanent)
+        {
+            return;
+        }
+
+        if (scrollbar.SceneObject.ActiveSelf != needed)
+        {
+            scrollbar.SceneObject.SetActive(needed);
+        }
+    }
+
+    private void Rebind(Scrollbar? replacement, bool vertical)
+    {
+        var old = vertical ? verticalScrollbar : horizontalScrollbar;
+        if (old == replacement)
+        {
+            return;
+        }
+
+        Action<float> listener = vertical ? SetVerticalFromScrollbar : SetHorizontalFromScrollbar;
+        if (Owner != null && IsActiveAndEnabled)
+        {
+            old?.OnValueChanged.RemoveListener(listener);
+            replacement?.OnValueChanged.AddListener(listener);
+        }
+
+        if (vertical)
+        {
+            verticalScrollbar = replacement;
+        }
+        else
+        {
+            horizontalScrollbar = replacement;
+        }
+
+        // A new scrollbar shows the current place at once rather than at the next move.
+        if (Content != null && ViewRect != null)
+        {
+            UpdateBounds();
+            UpdateScrollbars(CalculateOffset(Vector2.Zero));
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using ClientHost;
+
+namespace Client.Tests.Host.Network;
+
+public class ByteBufferTests
+{
+    [Fact]
+    public void Writes_use_the_message_wire_form_and_a_buffer_over_those_bytes_reads_them_back()
+    {
+        var writing = new ByteBuffer();
+        writing.WriteByte(5);
+        writing.WriteShort(65535);
+        writing.WriteInt(1);
+        writing.WriteLong(-1);
+        writing.WriteFloat(1.0f);
+        writing.WriteDouble(0.5);
+        writing.WriteString("ok");
+        var bytes = writing.ToBytes();
+        Assert.Equal(
+            [5, 0xFF, 0xFF, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x3F, 0x80, 0, 0, 0x3F, 0xE0, 0, 0, 0, 0, 0, 0, (byte)'o', (byte)'k'],
+            bytes);
+
+        var reading = new ByteBuffer(bytes);
+        Assert.Equal(5, reading.ReadByte());
+        Assert.Equal(65535, reading.ReadShort());
+        Assert.Equal(1, reading.ReadInt());
+        Assert.Equal(-1, reading.ReadLong());
+        Assert.Equal(1.0f, reading.ReadFloat());
+        Assert.Equal(0.5, reading.ReadDouble());
+        Assert.Equal("ok", reading.ReadString());
+        Assert.Empty(reading.ReadBytes());
+        Assert.Equal(bytes, reading.ToBytes());
+    }
+
+    [Fact]
+    public void A_buffer_is_for_writing_or_for_reading_and_says_so()
+    {
+        Assert.Throws<InvalidOperationException>(() => new ByteBuffer().ReadInt());
+        Assert.Throws<InvalidOperationException>(() => new ByteBuffer([1, 2, 3, 4]).WriteInt(1));
+
+        var fromNothing = new ByteBuffer(Array.Empty<byte>());
+        fromNothing.WriteByte(1);
+        Assert.Equal([1], fromNothing.ToBytes());
+
+        var closed = new ByteBuffer([1]);
+        closed.Close();
+        Assert.Throws<InvalidOperationException>(() => closed.ReadByte());
+    }
+}

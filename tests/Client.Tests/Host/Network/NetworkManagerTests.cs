@@ -1,0 +1,202 @@
+using ClientHost;
+using DevServers.Game;
+using Engine.Core;
+using static Client.Tests.Host.Network.SocketTestSupport;
+
+namespace Client.Tests.Host.Network;
+
+[Collection(PlayerWorldCollection.Name)]
+public sealed class NetworkManagerTests : PlayerWorld
+{
+    private readonly RecordingScripts scripts = new();
+    private readonly NetworkManager manager;
+
+    public NetworkManagerTests()
+    {
+        NewClient();
+        manager = new SceneObject("GameManager").AddComponent<NetworkManager>();
+        manager.Scripts = scripts;
+    }
+
+    [Theory]
+    [InlineData(null, 25, new[] { 10, 10, 5 })]
+    [InlineData(3, 7, new[] { 3, 3, 1, 0 })]
+    [InlineData(0, 2, new[] { 1, 1, 0 })]
+    [InlineData(-4, 1, new[] { 1, 0 })]
+    public void Each_frame_hands_over_at_most_the_configured_count_and_at_least_one(int? limit, int queued, int[] perFrame)
+    {
+        if (limit is { } count)
+        {
+            manager.SetEventHandleMaxCountEachPer(count);
+        }
+
+        for (var i = 0; i < queued; i++)
+        {
+            NetworkManager.AddEvent(Protocal.Connect + (i % 3), null);
+        }
+
+        var delivered = new List<int>();
+        foreach (var _ in perFrame)
+        {
+            scripts.Calls.Clear();
+            Frame();
+            delivered.Add(scripts.Calls.Count);
+        }
+
+        Assert.Equal(perFrame, delivered);
+        manager.ResetEventHandleMaxCountEachPer();
+        Assert.Equal(0, manager.GetReceiveByteBufferListLength());
+    }
+
+    [Fact]
+    public void A_delivered_buffer_goes_back_to_the_pool_once_even_when_the_script_returned_it_itself()
+    {
+        var kept = FilledBuffer(1, 2, 3);
+        var returned = FilledBuffer(4);
+        NetworkManager.AddEvent(Protocal.Message, kept);
+        NetworkManager.AddEvent(Protocal.Message, returned);
+        scripts.OnCall = (_, buffer) =>
+        {
+            Assert.NotEmpty(buffer!.ToBytes());
+            if (buffer == returned)
+            {
+                manager.PutReusableByteBufferIntoSocketClientOnReceivePool(buffer);
+            }
+        };
+
+        Frame();
+
+        Assert.Equal([(Protocal.Message, 3), (Protocal.Message, 1)], scripts.Calls);
+        Assert.Empty(kept.ToBytes());
+        Assert.Equal(1, kept.PoolEntries);
+        Assert.Equal(1, returned.PoolEntries);
+    }
+
+    [Fact]
+    public void A_script_error_stops_the_frames_delivery_and_the_rest_waits_for_the_next_frame()
+    {
+        var failing = FilledBuffer(9);
+        NetworkManager.AddEvent(Protocal.Connect, null);
+        NetworkManager.AddEvent(Protocal.Message, failing);
+        NetworkManager.AddEvent(Protocal.Disconnect, null);
+        scripts.OnCall = (code, _) =>
+        {
+            if (code == Protocal.Message)
+            {
+                throw new InvalidOperationException("script error in OnSocket");
+            }
+        };
+
+        Frame();
+        Assert.Equal([(Protocal.Connect, 0), (Protocal.Message, 1)], scripts.Calls);
+        Assert.Contains(Logged, entry => entry.Type == LogType.Exception && entry.Text.Contains("script error in OnSocket", StringComparison.Ordinal));
+        Assert.Equal(0, failing.PoolEntries);
+
+        Frame();
+        Assert.Equal((Protocal.Disconnect, 0), scripts.Calls[^1]);
+    }
+
+    [Fact]
+    public void Cleared_events_never_reach_the_scripts()
+    {
+        NetworkManager.AddEvent(Protocal.Connect, null);
+        NetworkManager.AddEvent(Protocal.Message, FilledBuffer(1));
+        manager.ClearReceiveByteBufferEvent();
+
+        Assert.Equal(0, manager.GetReceiveByteBufferListLength());
+        Frame();
+        Assert.Empty(scripts.Calls);
+    }
+
+    [Fact]
+    public void A_buffer_cannot_be_queued_twice()
+    {
+        var buffer = manager.GetReusableByteBufferFromSocketClientSendMessagePool();
+        buffer.WriteByte(1);
+        manager.SendMessage(buffer, 0);
+
+        Assert.Throws<ArgumentException>(() => manager.SendMessage(buffer, 0));
+
+        // Without a connection the first message ends the chain with 103; wait for it so it stays in this test.
+        ExpectEvent(Protocal.Disconnect);
+    }
+
+    [Fact]
+    public void Connects_to_the_scripts_address_and_hands_the_servers_answers_over_in_order_until_destroyed()
+    {
+        using var server = new GameServer();
+        AppConst.SocketAddress = "127.0.0.1";
+        AppConst.SocketPort = server.Start();
+        manager.SendConnect();
+        var session = 0;
+        scripts.OnCall = (code, buffer) =>
+        {
+            if (code == Protocal.Message && buffer!.ReadByte() == (byte)GameMessageType.Greeting)
+            {
+                session = buffer.ReadInt();
+            }
+        };
+        FramesUntil(2);
+        Assert.Equal(Protocal.Connect, scripts.Calls[0].Code);
+        Assert.NotEqual(0, session);
+
+        foreach (var text in new[] { "first", "second" })
+        {
+            var buffer = manager.GetReusableByteBufferFromSocketClientSendMessagePool();
+            buffer.WriteByte((byte)GameMessageType.Echo);
+            buffer.WriteString(text);
+            manager.SendMessage(buffer, session);
+        }
+
+        var echoed = new List<string>();
+        scripts.OnCall = (_, buffer) =>
+        {
+            buffer!.ReadByte();
+            echoed.Add(buffer.ReadString());
+        };
+        FramesUntil(4);
+        Assert.Equal(["first", "second"], echoed);
+
+        SceneObject.DestroyImmediate(manager);
+        Assert.False(manager.SocketClient.IsConnected);
+        Assert.Contains(Logged, entry => entry.Text == "~NetworkManager was destroy");
+    }
+
+    private void FramesUntil(int calls)
+    {
+        while (scripts.Calls.Count < calls)
+        {
+            Assert.True(NetworkManager.WaitForEvents(1, TimeSpan.FromSeconds(10)), "no socket event arrived");
+            Frame();
+        }
+    }
+
+    private static ReusableByteBuffer FilledBuffer(params byte[] bytes)
+    {
+        var buffer = new ReusableByteBuffer();
+        buffer.WriteBytes(bytes);
+        buffer.MemoryStreamSeek(0, 0);
+        return buffer;
+    }
+
+    private sealed class RecordingScripts : INetworkScripts
+    {
+        public List<(int Code, int Length)> Calls { get; } = [];
+
+        public Action<int, ReusableByteBuffer?> OnCall { get; set; } = (_, _) => { };
+
+        public void Start()
+        {
+        }
+
+        public void Unload()
+        {
+        }
+
+        public void OnSocket(int code, ReusableByteBuffer? buffer)
+        {
+            Calls.Add((code, buffer?.ToBytes().Length ?? 0));
+            OnCall(code, buffer);
+        }
+    }
+}

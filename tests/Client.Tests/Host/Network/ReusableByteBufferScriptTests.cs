@@ -1,0 +1,65 @@
+using System.Runtime.CompilerServices;
+using Scripting;
+
+namespace Client.Tests.Host.Network;
+
+public sealed class ReusableByteBufferScriptTests : IDisposable
+{
+    private readonly LuaState state;
+
+    public ReusableByteBufferScriptTests()
+    {
+        RuntimeHelpers.RunModuleConstructor(typeof(ReusableByteBuffer).Module.ModuleHandle);
+        state = new LuaState(new LuaFileLoader());
+        state.Bind();
+        state.Start();
+    }
+
+    public void Dispose() => state.Dispose();
+
+    [Fact]
+    public void A_script_fills_a_buffer_of_its_own_and_reads_it_back_byte_exact()
+    {
+        state.DoString("""
+            local b = ReusableByteBuffer.New()
+            b:WriteShort(65535)
+            b:WriteInt(-5)
+            b:WriteLong(9007199254740993)
+            b:WriteFloat(1.5)
+            b:WriteDouble(-0.25)
+            b:WriteBuffer("\0\255\128")
+            b:MemoryStreamSeek(0, 0)
+            result = { b:ReadShort(), b:ReadInt(), b:ReadLong(), b:ReadFloat(), b:ReadDouble(), b:ReadBuffer() }
+            bytes = b:ToBytes()
+            """);
+
+        Assert.Equal(65535L, Eval<long>("result[1]"));
+        Assert.Equal(-5L, Eval<long>("result[2]"));
+        Assert.Equal(9007199254740993L, Eval<long>("result[3]"));
+        Assert.Equal(1.5, Eval<double>("result[4]"));
+        Assert.Equal(-0.25, Eval<double>("result[5]"));
+        Assert.Equal([0x00, 0xFF, 0x80], Eval<byte[]>("result[6]"));
+        Assert.Equal(2 + 4 + 8 + 4 + 8 + 3, Eval<long>("#bytes"));
+    }
+
+    [Fact]
+    public void Reading_past_the_end_is_a_script_error_that_pcall_catches()
+    {
+        state.DoString("""
+            local b = ReusableByteBuffer.New()
+            b:WriteByte(1)
+            b:MemoryStreamSeek(0, 0)
+            ok, message = pcall(function() return b:ReadInt() end)
+            """);
+
+        Assert.False(Eval<bool>("ok"));
+        Assert.Contains("end", Eval<string>("tostring(message)"), StringComparison.OrdinalIgnoreCase);
+    }
+
+    private T Eval<T>(string expression)
+    {
+        state.DoString("__value = function() return " + expression + " end");
+        using var f = state.GetFunction("__value")!;
+        return f.Invoke<T>();
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tests.Core;
+using Engine.Ui;
+using Engine.Ui.Events;
+
+namespace Engine.Tests.Ui.Events;
+
+[Collection(EngineWorldCollection.Name)]
+public sealed class EventRoutingTests : UiScene
+{
+    private readonly List<string> log = [];
+
+    [Fact]
+    public void A_click_goes_to_the_top_most_target_only_in_down_up_click_order()
+    {
+        var below = Recorder(AddImage("below", CanvasRect, 100, 100, 200, 200));
+        var above = Recorder(AddImage("above", CanvasRect, 150, 150, 200, 200));
+        below.Only.UnionWith(["down", "up", "click"]);
+        above.Only.UnionWith(["down", "up", "click"]);
+
+        Click(200, 200);
+        Assert.Equal(["above down", "above up", "above click"], log);
+
+        log.Clear();
+        Click(120, 120);
+        Assert.Equal(["below down", "below up", "below click"], log);
+    }
+
+    [Fact]
+    public void A_graphic_with_raycast_target_off_lets_the_click_through()
+    {
+        Recorder(AddImage("below", CanvasRect, 100, 100, 200, 200)).Only.Add("click");
+        var cover = AddImage("cover", CanvasRect, 100, 100, 200, 200);
+        Recorder(cover).Only.Add("click");
+        cover.RaycastTarget = false;
+
+        Click(150, 150);
+
+        Assert.Equal(["below click"], log);
+    }
+
+    [Fact]
+    public void Events_bubble_to_the_nearest_handler_up_the_tree()
+    {
+        var panel = AddImage("panel", CanvasRect, 0, 0, 400, 400);
+        Recorder(panel).Only.UnionWith(["down", "click"]);
+        var row = AddRect("row", panel.Transform, 0, 0, 400, 100);
+        AddImage("icon", row, 10, 10, 50, 50);
+
+        Click(30, 30);
+
+        Assert.Equal(["panel down", "panel click"], log);
+        var pressed = Module.GetPointerData(PointerInputModule.LeftMouseId)!;
+        Assert.Equal("icon", pressed.PointerPressRaycast.SceneObject!.Name);
+        Assert.Equal(1, pressed.ClickCount);
+    }
+
+    [Fact]
+    public void A_canvas_group_that_does_not_block_raycasts_passes_hits_to_what_lies_below()
+    {
+        Recorder(AddImage("below", CanvasRect, 0, 0, 300, 300)).Only.Add("click");
+        var overlay = AddImage("overlay", CanvasRect, 0, 0, 300, 300);
+        Recorder(overlay).Only.Add("click");
+        var group = overlay.SceneObject.AddComponent<CanvasGroup>();
+
+        Click(50, 50);
+        group.BlocksRaycasts = false;
+        Click(50, 50);
+        group.BlocksRaycasts = true;
+        group.Enabled = false;
+        Click(50, 50);
+
+        Assert.Equal(["overlay click", "below click", "overlay click"], log);
+    }
+
+    [Fact]
+    public void The_higher_sorting_order_wins_whatever_the_canvases_creation_order()
+    {
+        var front = AddCanvas("Front", 5);
+        var back = AddCanvas("Back", 1);
+        Recorder(AddImage("front", front.Transform, 0, 0, 300, 300)).Only.Add("click");
+        Recorder(AddImage("back", back.Transform, 0, 0, 300, 300)).Only.Add("click");
+        Recorder(AddImage("base", CanvasRect, 0, 0, 300, 300)).Only.Add("click");
+
+        Click(10, 10);
+        front.SortingOrder = -1;
+        Click(10, 10);
+
+        Assert.Equal(["front click", "back click"], log);
+    }
+
+    [Fact]
+    public void A_drag_starts_past_the_threshold_and_runs_down_potential_begin_drag_up_click_drop_end()
+    {
+        Recorder(AddImage("knob", CanvasRect, 100, 100, 100, 100));
+        MoveTo(150, 150);
+        log.Clear();
+
+        Press();
+        MoveTo(155, 150);
+        Assert.Equal(["knob down", "knob potential"], log);
+
+        MoveTo(162, 150);
+        MoveTo(170, 150);
+        Release();
+
+        Assert.Equal(["knob down", "knob potential", "knob begin", "knob drag", "knob drag", "knob up", "knob click", "knob drop", "knob end"], log);
+    }
+
+    [Fact]
+    public void A_drag_taken_by_a_parent_ends_the_childs_press_without_a_click()
+    {
+        var list = AddImage("list", CanvasRect, 0, 0, 400, 400);
+        Recorder(list).Only.UnionWith(["begin", "drag", "end"]);
+        var item = AddImage("item", list.Transform, 0, 0, 400, 100);
+        item.SceneObject.AddComponent<PressRecorder>().Log = log;
+
+        MoveTo(50, 50);
+        Press();
+        MoveTo(50, 80);
+        Release();
+
+        Assert.Equal(["item down", "list begin", "item up", "list drag", "list end"], log);
+    }
+
+    [Fact]
+    public void Enter_and_exit_follow_the_pointer_and_spare_common_parents()
+    {
+        var panel = AddImage("panel", CanvasRect, 0, 0, 400, 400);
+        Recorder(panel).Only.UnionWith(["enter", "exit"]);
+        var left = AddImage("left", panel.Transform, 0, 0, 100, 100);
+        Recorder(left).Only.UnionWith(["enter", "exit"]);
+        var right = AddImage("right", panel.Transform, 200, 0, 100, 100);
+        Recorder(right).Only.UnionWith(["enter", "exit"]);
+
+        MoveTo(50, 50);
+        MoveTo(250, 50);
+        MoveTo(700, 500);
+
+        Assert.Equal(["left enter", "panel enter", "left exit", "right enter", "right exit", "panel exit"], log);
+    }
+
+    [Fact]
+    public void Raycast_all_lists_every_hit_top_most_first_and_leaves_out_what_a_mask_clips()
+    {
+        var back = AddImage("back", CanvasRect, 0, 0, 500, 500);
+        var viewport = AddRect("viewport", back.Transform, 0, 0, 100, 100);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        AddImage("inside", viewport, 0, 0, 300, 300);
+        AddImage("front", CanvasRect, 0, 0, 500, 500).RaycastTarget = false;
+        var results = new List<RaycastResult>();
+        var data = new PointerEventData(EventSystem);
+
+        data.Position = new Vector2(50, 50);
+        EventSystem.RaycastAll(data, results);
+        Assert.Equal(["inside", "back"], results.Select(r => r.SceneObject!.Name));
+
+        data.Position = new Vector2(200, 200);
+        EventSystem.RaycastAll(data, results);
+        Assert.Equal(["back"], results.Select(r => r.SceneObject!.Name));
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_other_handlers_of_the_object_still_run()
+    {
+        var image = AddImage("target", CanvasRect, 0, 0, 100, 100);
+        image.SceneObject.AddComponent<ThrowingClickHandler>();
+        Recorder(image).Only.Add("click");
+        var logged = new List<LogType>();
+        void Listen(string text, string stack, LogType type) => logged.Add(type);
+        AppInfo.LogMessageReceived += Listen;
+        try
+        {
+            Click(50, 50);
+        }
+        finally
+        {
+            AppInfo.LogMessageReceived -= Listen;
+        }
+
+        Assert.Equal(["target click"], log);
+        Assert.Contains(LogType.Exception, logged);
+    }
+
+    [Fact]
+    public void A_camera_canvas_is_hit_where_its_camera_shows_it()
+    {
+        var cameraObject = new SceneObject("UICamera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 3f;
+        cameraObject.Transform.Position = new Vector3(10f, 20f, -50f);
+        var canvas = AddCanvas("CameraCanvas", 0);
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = 10f;
+        var button = AddImage("button", canvas.Transform, 600, 400, 100, 50);
+        Recorder(button).Only.Add("click");
+        var corners = new Vector3[4];
+
+        Frame();
+        button.RectTransform!.GetWorldCorners(corners);
+        var lowerLeft = RectTransformUtility.WorldToScreenPoint(camera, corners[0]);
+        Click(650, 425);
+        Click(500, 425);
+
+        Assert.Equal(600f, lowerLeft.X, 2);
+        Assert.Equal(400f, lowerLeft.Y, 2);
+        Assert.Equal(-40f, corners[0].Z, 3);
+        Assert.Equal(["button click"], log);
+    }
+
+    private EventRecorder Recorder(Graphic graphic)
+    {
+        var recorder = graphic.SceneObject.AddComponent<EventRecorder>();
+        recorder.Log = log;
+        return recorder;
+    }
+
+    private sealed class ThrowingClickHandler : UIBehaviour, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData eventData) => throw new InvalidOperationException("handler failed");
+    }
+}

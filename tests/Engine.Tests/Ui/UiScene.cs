@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Ui;
+using Engine.Ui.Events;
+
+namespace Engine.Tests.Ui;
+
+/// <summary>
+/// A fresh headless player on an 800x600 screen with an event system, its pointer module and one overlay
+/// canvas, plus helpers that build rect objects and drive the real mouse input a frame at a time.
+/// </summary>
+public abstract class UiScene : IDisposable
+{
+    public const int ScreenWidth = 800;
+    public const int ScreenHeight = 600;
+
+    protected UiScene()
+    {
+        Player.Initialize(new HeadlessBackend(), Clock);
+        Screen.SetSize(ScreenWidth, ScreenHeight);
+        InputState.ReleaseAll();
+        InputState.MoveMouse(new Vector2(-100f, -100f));
+        InputState.Poll();
+        var events = new SceneObject("EventSystem");
+        EventSystem = events.AddComponent<EventSystem>();
+        Module = events.AddComponent<PointerInputModule>();
+        Canvas = AddCanvas("Canvas", 0);
+        Frame();
+    }
+
+    protected ManualClock Clock { get; } = new();
+
+    protected EventSystem EventSystem { get; }
+
+    protected PointerInputModule Module { get; }
+
+    protected Canvas Canvas { get; }
+
+    protected RectTransform CanvasRect => Canvas.RectTransform!;
+
+    public void Dispose()
+    {
+        InputState.ReleaseAll();
+        InputState.Poll();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A root overlay canvas with a graphic raycaster.</summary>
+    protected static Canvas AddCanvas(string name, int sortingOrder)
+    {
+        var sceneObject = new SceneObject(name);
+        sceneObject.AddComponent<RectTransform>();
+        var canvas = sceneObject.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        sceneObject.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>A child rect anchored at its parent's lower-left corner, at a position and size in parent units.</summary>
+    protected static RectTransform AddRect(string name, Transform parent, float x, float y, float width, float height)
+    {
+        var sceneObject = new SceneObject(name);
+        var rect = sceneObject.AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(width, height);
+        rect.AnchoredPosition = new Vector2(x, y);
+        return rect;
+    }
+
+    /// <summary>A rect that fills its parent.</summary>
+    protected static RectTransform AddStretched(string name, Transform parent)
+    {
+        var rect = AddRect(name, parent, 0f, 0f, 0f, 0f);
+        rect.AnchorMax = Vector2.One;
+        return rect;
+    }
+
+    protected static Image AddImage(string name, Transform parent, float x, float y, float width, float height, Color? color = null)
+    {
+        var image = AddRect(name, parent, x, y, width, height).SceneObject.AddComponent<Image>();
+        image.Color = color ?? Color.White;
+        return image;
+    }
+
+    /// <summary>Moves the clock by a frame and runs it.</summary>
+    protected void Frame(double seconds = 1.0 / 30)
+    {
+        Clock.Advance(seconds);
+        Player.RunFrame();
+    }
+
+    protected void MoveTo(float x, float y)
+    {
+        InputState.MoveMouse(new Vector2(x, y));
+        Frame();
+    }
+
+    protected void Press(int button = 0)
+    {
+        InputState.PressMouseButton(button);
+        Frame();
+    }
+
+    protected void Release(int button = 0)
+    {
+        InputState.ReleaseMouseButton(button);
+        Frame();
+    }
+
+    protected void Click(float x, float y)
+    {
+        MoveTo(x, y);
+        Press();
+        Release();
+    }
+}
