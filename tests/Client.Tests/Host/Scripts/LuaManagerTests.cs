@@ -6,6 +6,18 @@ namespace Client.Tests.Host.Scripts;
 [Collection(PlayerWorldCollection.Name)]
 public sealed class LuaManagerTests : ScriptHostWorld
 {
+    private const string ProbeScript = """
+        local P = ScriptProbes.ScriptProbe
+        local probe = P.New("host")
+        local ok, head, rest = P.TrySplit("ab cde", nil, nil)
+        ProbeResult = table.concat({
+          probe:Greet("script"), tostring(ok), head, tostring(rest),
+          P.Kind(1), P.Kind(1.5), P.Kind("x"),
+          tostring(P.Reverse("\0\255\128") == "\128\255\0"), tostring(P.Next(9007199254740992)),
+        }, "|")
+        P.Calls = P.Calls + 10
+        """;
+
     private static readonly Dictionary<string, string> GameScripts = new()
     {
         ["Main.lua"] = """
@@ -22,23 +34,21 @@ public sealed class LuaManagerTests : ScriptHostWorld
         ["Logic/Res/ResMgr.lua"] = "ResMgr = { loaded = true }",
     };
 
-    [Fact]
-    public void InitStart_runs_Main_from_the_packed_bundles_and_game_scripts_call_bound_host_classes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InitStart_runs_Main_from_the_packed_bundles_and_a_game_script_calls_bound_host_classes(bool asLooseFile)
     {
         PackScripts(new Dictionary<string, string>(GameScripts)
         {
-            ["Logic/Probe.lua"] = """
-                local P = ScriptProbes.ScriptProbe
-                local probe = P.New("host")
-                local ok, head, rest = P.TrySplit("ab cde", nil, nil)
-                ProbeResult = table.concat({
-                  probe:Greet("script"), tostring(ok), head, tostring(rest),
-                  P.Kind(1), P.Kind(1.5), P.Kind("x"),
-                  tostring(P.Reverse("\0\255\128") == "\128\255\0"), tostring(P.Next(9007199254740992)),
-                }, "|")
-                P.Calls = P.Calls + 10
-                """,
+            ["Logic/Probe.lua"] = asLooseFile ? "error('the bundle copy ran')" : ProbeScript,
         });
+        if (asLooseFile)
+        {
+            WriteLooseFile("Logic/Probe", ProbeScript);
+            WriteVersionFile(("Lua/lua_files/Logic/Probe.lua", CryptoUtils.MD5EncryptStringUTF8(ProbeScript)));
+        }
+
         ScriptProbes.ScriptProbe.Calls = 0;
         var manager = Manager;
 
