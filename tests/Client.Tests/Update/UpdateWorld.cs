@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Client.Tests.Foundation;
 using ClientHost;
 using ClientHost.DownLoadUpdate;
@@ -133,6 +134,24 @@ public sealed class UpdateWorld : IDisposable
             var target = Data.File(relative);
             return File.Exists(target) && CryptoUtils.MD5EncryptFile(target) == CryptoUtils.MD5EncryptFile(b.SourcePath);
         });
+    }
+
+    /// <summary>Serves other bytes as an archive and lists their MD5 and size, as a broken build would.</summary>
+    public void ServeArchive(int id, byte[] bytes)
+    {
+        File.WriteAllBytes(Archive(id).Path, bytes);
+        var list = new JsonArray();
+        foreach (var archive in Set.Archives)
+        {
+            list.Add(new JsonObject
+            {
+                ["Name"] = CryptoUtils.GetEncryptedAssetBundleName(archive.FileName, true),
+                ["MD5"] = CryptoUtils.MD5EncryptFile(archive.Path),
+                ["Size"] = "1",
+            });
+        }
+
+        File.WriteAllText(Data.File(ResourceArchiveWriter.ArchiveListFileName()), list.ToJsonString());
     }
 
     public void WriteVersionFile(IEnumerable<UpdatePatchFileData> entries)

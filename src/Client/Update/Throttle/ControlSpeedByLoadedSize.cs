@@ -28,6 +28,9 @@ public class ControlSpeedByLoadedSize : Single<ControlSpeedByLoadedSize>
     /// <summary>Bytes received since start; the downloader's count unless set.</summary>
     public Func<long> LoadedBytes { get; set; } = () => HttpDownLoad.Instance.GetSizeFormTime();
 
+    /// <summary>Takes the bytes received since the previous sample; the downloader's count unless set.</summary>
+    public Func<long> TakeSampleBytes { get; set; } = () => HttpDownLoad.Instance.TakeSizePerSecond();
+
     private double Now => Clock?.Seconds ?? Time.RealtimeSinceStartupAsDouble;
 
     /// <summary>
@@ -98,8 +101,11 @@ public class ControlSpeedByLoadedSize : Single<ControlSpeedByLoadedSize>
             forwardLoadedQueue.Dequeue();
         }
 
-        forwardLoadedQueue.Enqueue(HttpDownLoad.Instance.TakeSizePerSecond());
+        forwardLoadedQueue.Enqueue(TakeSampleBytes());
     }
+
+    /// <summary>Forgets the held samples.</summary>
+    public void ClearSamples() => forwardLoadedQueue.Clear();
 
     /// <summary>Whole megabytes of the held samples; 0 until five are held.</summary>
     public int GetLoadedSizeInLimitTime()
