@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.RaylibBackend;
 using Engine.Scenes;
@@ -92,6 +93,7 @@ public static class Program
         }
 
         Player.Run();
+        ProcessRestart.StartIfRequested();
         return options.Screenshot != null && window?.Window.LastScreenshotSaved != true ? ExitCode.ScreenshotFailed : ExitCode.Success;
     }
 

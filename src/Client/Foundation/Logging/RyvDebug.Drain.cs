@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Packages.LogViewer;
+using Engine.Scenes;
 
 namespace Assets.Scripts.Tool;
 
@@ -74,8 +75,16 @@ public partial class RyvDebug
         }
     }
 
+    /// <summary>An instance of the template "Reporter"; without one, a bare viewer object, so the log files still exist.</summary>
     private static SceneObject MakeViewer()
     {
+        var template = Resources.LoadTemplate(ViewerName);
+        if (template != null)
+        {
+            return SceneObject.Instantiate(template);
+        }
+
+        ConsoleLog.Warning("No template \"" + ViewerName + "\": a bare log viewer is made");
         var viewer = new SceneObject(ViewerName);
         viewer.AddComponent<LogViewerOverlay>();
         viewer.AddComponent<ReporterMessageReceiver>();

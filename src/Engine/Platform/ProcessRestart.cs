@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Engine.Core;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// Restarting the game: a request quits the frame loop without asking the quit handlers, and once the
+/// game has shut down (everything saved) the executable starts it again with the same arguments.
+/// </summary>
+public static class ProcessRestart
+{
+    private static int requested;
+
+    /// <summary>True once a restart was asked for in this process.</summary>
+    public static bool IsRequested => Volatile.Read(ref requested) != 0;
+
+    /// <summary>Asks for a restart: the game quits at the end of the frame.</summary>
+    public static void Request()
+    {
+        Volatile.Write(ref requested, 1);
+        Player.QuitWithoutAsking();
+    }
+
+    /// <summary>After the frame loop has ended: starts the game again when a restart was asked for.</summary>
+    /// <returns>Whether a new process was started.</returns>
+    public static bool StartIfRequested()
+    {
+        if (Interlocked.Exchange(ref requested, 0) == 0)
+        {
+            return false;
+        }
+
+        var processPath = Environment.ProcessPath;
+        if (processPath == null)
+        {
+            ConsoleLog.Error("The game cannot restart itself: the path of its executable is unknown");
+            return false;
+        }
+
+        try
+        {
+            using var started = Process.Start(CommandLine(processPath, Environment.GetCommandLineArgs()));
+            return started != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            ConsoleLog.Error("The game cannot restart itself: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The command that starts this process again. The first of the arguments is the program's own
+    /// assembly: run through the "dotnet" host it is passed on to it; an executable of its own takes
+    /// only the arguments after it.
+    /// </summary>
+    public static ProcessStartInfo CommandLine(string processPath, IReadOnlyList<string> commandLineArgs)
+    {
+        var info = new ProcessStartInfo(processPath) { UseShellExecute = false };
+        var runThroughHost = string.Equals(Path.GetFileNameWithoutExtension(processPath), "dotnet", StringComparison.OrdinalIgnoreCase);
+        for (var i = runThroughHost ? 0 : 1; i < commandLineArgs.Count; i++)
+        {
+            info.ArgumentList.Add(commandLineArgs[i]);
+        }
+
+        return info;
+    }
+}
