@@ -25,7 +25,7 @@ public sealed class ExtractionTests : StartupWorld
         Assert.Equal(config, File.ReadAllBytes(Data + Enc("OriginalAppConfig")));
         Assert.Equal("[]", File.ReadAllText(Data + Enc("BigZipInfoFile")));
         Assert.Equal(File.ReadAllBytes(Packaged + "Lua/lua_files/Main.lua"), File.ReadAllBytes(Data + "Lua/lua_files/Main.lua"));
-        Assert.True(File.Exists(Data + "Res/" + Packer.ResourceBundleArchive.BundlePath("startup")));
+        Assert.True(File.Exists(Data + "Res/" + global::Packer.ResourceBundleArchive.BundlePath("startup")));
         Assert.False(File.Exists(Data + Enc("smallassetbundlezip") + ".abz"));
         Assert.False(File.Exists(Data + "Lua/tmp_files.txt"));
         Assert.Equal(3, File.ReadAllLines(Data + "Lua/files.txt").Length);
