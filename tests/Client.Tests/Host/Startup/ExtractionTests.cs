@@ -114,7 +114,8 @@ public sealed class ExtractionTests : StartupWorld
         }
 
         Assert.Equal(StartupStage.ResourcesReady, manager.Stage);
-        Assert.InRange(mostInFlight, 1, 10);
+        // Sampled between frames: reads that start and end within one frame are not seen, so only the bound is checked.
+        Assert.InRange(mostInFlight, 0, 10);
         Assert.Equal((25, 25), counts[^1]);
         Assert.All(counts.Where(c => c.Listed != 0), c => Assert.Equal(25, c.Listed));
         Assert.True(counts.Select(c => c.Copied).SequenceEqual(counts.Select(c => c.Copied).Order()));
