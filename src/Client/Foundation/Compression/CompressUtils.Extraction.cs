@@ -43,7 +43,7 @@ public static partial class CompressUtils
                 {
                     using var source = entry.Open();
                     source.CopyTo(stream);
-                }, durable: false);
+                }, durable: false, expectedSize: entry.Length);
                 count++;
                 fileHandleProgressDelegate?.Invoke(count, total);
             }
