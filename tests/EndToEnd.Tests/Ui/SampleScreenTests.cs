@@ -8,9 +8,10 @@ using Engine.Ui.Widgets;
 namespace EndToEnd.Tests.Ui;
 
 /// <summary>
-/// A screen of the UI layer loaded from a scene file and drawn in a real window: a sliced picture, texts with
-/// CJK characters, a slider, a list clipped by its mask and a button, driven by pointer input that
-/// comes through the X server. Positions are window pixels from the top-left, as laid out in the file.
+/// A screen of the UI layer loaded from a scene file and drawn in a real window: a sliced picture, a raw
+/// image, a faded panel, texts with CJK characters, a slider, a list clipped by its mask and a button,
+/// driven by pointer input that comes through the X server. Positions are window pixels from the
+/// top-left, as laid out in the file.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public class SampleScreenTests(XvfbDisplay display)
@@ -58,6 +59,12 @@ public class SampleScreenTests(XvfbDisplay display)
         AssertColor(before, 600, 175, PictureCentre, "picture's centre near its left border");
         AssertColor(before, 660, 175, PictureCentre, "picture's centre");
         AssertColor(before, 310, 425, ButtonIdle, "idle button");
+
+        // The raw image shows the upper half of the same picture; the shade is white at half alpha.
+        AssertColor(before, 350, 120, PictureTop, "raw image's upper part");
+        AssertColor(before, 350, 180, PictureCentre, "raw image's lower part");
+        AssertColor(before, 305, 180, PictureFrame, "raw image's side");
+        AssertColor(before, 470, 150, new Color32(140, 148, 164), "half-transparent shade");
         AssertColor(before, 305, 315, SliderFill, "slider fill at 1%");
         AssertColor(before, 390, 315, SliderFill, "slider fill at 22%");
         AssertColor(before, 410, 315, SliderTrack, "slider track at 27%");

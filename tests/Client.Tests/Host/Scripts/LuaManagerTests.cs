@@ -22,7 +22,11 @@ public sealed class LuaManagerTests : ScriptHostWorld
     {
         ["Main.lua"] = """
             require "Common.Greeting"
-            function Main() mainRan = Greeting.Text() end
+            function Main()
+              mainRan = Greeting.Text()
+              beats = 0
+              UpdateBeat:Add(function() beats = beats + 1 end)
+            end
             """,
         ["Common/Greeting.lua"] = "Greeting = {} function Greeting.Text() return 'hello' end",
         ["Logic/Game.lua"] = """
@@ -30,6 +34,8 @@ public sealed class LuaManagerTests : ScriptHostWorld
             function Game.OnInitOK() Game.calls = Game.calls + 1 end
             function Game.Add(a, b) Game.sum = a + b end
             function Game.Answer() return 42 end
+            Net = { A = { hits = 0 } }
+            function Net.A.OnInitOK() Net.A.hits = Net.A.hits + 1 end
             """,
         ["Logic/Res/ResMgr.lua"] = "ResMgr = { loaded = true }",
     };
@@ -62,8 +68,12 @@ public sealed class LuaManagerTests : ScriptHostWorld
         Assert.Equal(true, state.GetTable("ResMgr")!["loaded"]);
         Assert.Equal("host greets script|true|ab|3|int|double|string|true|9007199254740993", Global(state, "ProbeResult"));
         Assert.Equal(11, ScriptProbes.ScriptProbe.Calls);
-        Assert.NotNull(manager.Looper);
         Assert.Equal(0, Count("url not exists"));
+
+        Frame();
+        manager.DisableLuaLooper();
+        Frame();
+        Assert.Equal(1L, Global(state, "beats"));
     }
 
     [Fact]
@@ -85,8 +95,11 @@ public sealed class LuaManagerTests : ScriptHostWorld
         Assert.Equal(5L, game["sum"]);
         Assert.Equal(1, Count("Lua function Game.Missing not exists"));
         Assert.Equal(42L, Util.CallReturnMethod("Game", "Answer"));
-        Assert.Single(LuaManager.luaTFuncDic);
+        Util.CallMethod("Net.A", "OnInitOK");
+        Assert.Equal(1L, manager.State.GetTable("Net.A")!["hits"]);
+        Assert.Equal(["Game", "Net.A"], LuaManager.luaTFuncDic.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(4, LuaManager.luaTFuncDic["Game"].Count);
+        Assert.NotSame(LuaManager.luaTFuncDic["Game"]["OnInitOK"], LuaManager.luaTFuncDic["Net.A"]["OnInitOK"]);
 
         manager.State.DoString("function Game.Missing() Game.late = true end");
         Util.CallMethod("Game", "Missing");
