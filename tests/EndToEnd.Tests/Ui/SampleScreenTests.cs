@@ -8,9 +8,10 @@ using Engine.Ui.Widgets;
 namespace EndToEnd.Tests.Ui;
 
 /// <summary>
-/// A screen of the UI layer loaded from a scene file and drawn in a real window: a picture, texts with
-/// CJK characters, a slider, a list clipped by its mask and a button, driven by pointer input that
-/// comes through the X server. Positions are window pixels from the top-left, as laid out in the file.
+/// A screen of the UI layer loaded from a scene file and drawn in a real window: a sliced picture, a raw
+/// image, a faded panel, texts with CJK characters, a slider, a list clipped by its mask and a button,
+/// driven by pointer input that comes through the X server. Positions are window pixels from the
+/// top-left, as laid out in the file.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public class SampleScreenTests(XvfbDisplay display)
@@ -19,7 +20,9 @@ public class SampleScreenTests(XvfbDisplay display)
     private static readonly Color32 ListBackground = new(50, 50, 64);
     private static readonly Color32 EvenItem = new(220, 190, 60);
     private static readonly Color32 OddItem = new(60, 170, 220);
-    private static readonly Color32 Picture = new(200, 60, 60);
+    private static readonly Color32 PictureCentre = new(200, 60, 60);
+    private static readonly Color32 PictureTop = new(240, 200, 40);
+    private static readonly Color32 PictureFrame = new(240, 240, 240);
     private static readonly Color32 SliderTrack = new(90, 90, 90);
     private static readonly Color32 SliderFill = new(60, 200, 90);
     private static readonly Color32 ButtonIdle = new(70, 110, 200);
@@ -47,8 +50,21 @@ public class SampleScreenTests(XvfbDisplay display)
         var before = session.Capture(Path.Combine(shots, "sample-screen-before.png"));
         Assert.Equal((800, 600), (before.Width, before.Height));
         AssertColor(before, 5, 590, Background, "background");
-        AssertColor(before, 660, 230, Picture, "picture");
+
+        // The picture is a 32-pixel sprite with 8-pixel borders drawn sliced into 200x150: the borders keep
+        // their width (a stretched sprite would show 50-pixel sides), the top one on top.
+        AssertColor(before, 660, 103, PictureTop, "picture's top border");
+        AssertColor(before, 660, 246, PictureFrame, "picture's bottom border");
+        AssertColor(before, 563, 175, PictureFrame, "picture's left border");
+        AssertColor(before, 600, 175, PictureCentre, "picture's centre near its left border");
+        AssertColor(before, 660, 175, PictureCentre, "picture's centre");
         AssertColor(before, 310, 425, ButtonIdle, "idle button");
+
+        // The raw image shows the upper half of the same picture; the shade is white at half alpha.
+        AssertColor(before, 350, 120, PictureTop, "raw image's upper part");
+        AssertColor(before, 350, 180, PictureCentre, "raw image's lower part");
+        AssertColor(before, 305, 180, PictureFrame, "raw image's side");
+        AssertColor(before, 470, 150, new Color32(140, 148, 164), "half-transparent shade");
         AssertColor(before, 305, 315, SliderFill, "slider fill at 1%");
         AssertColor(before, 390, 315, SliderFill, "slider fill at 22%");
         AssertColor(before, 410, 315, SliderTrack, "slider track at 27%");

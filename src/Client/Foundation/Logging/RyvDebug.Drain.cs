@@ -42,21 +42,12 @@ public partial class RyvDebug
         StartDrain();
     }
 
-    /// <summary>Writes every queued record now (at quit, so that the last 30 ms are not lost).</summary>
+    /// <summary>Writes every record queued so far (also at quit, so that the last 30 ms are not lost).</summary>
     internal static void DrainNow()
     {
         lock (drainGate)
         {
-            lock (queueGate)
-            {
-                if (threadedLogs.Count == 0)
-                {
-                    return;
-                }
-
-                (threadedLogs, drainingLogs) = (drainingLogs, threadedLogs);
-            }
-
+            threadedLogs.TakeQueued(drainingLogs);
             var receiver = _reporterMessageReceiver;
             foreach (var record in drainingLogs)
             {

@@ -4,25 +4,29 @@ using Engine.Core;
 namespace ClientHost;
 
 /// <summary>
-/// The script files that the current version file lists, with their MD5: a loose script file runs
-/// only when its path under the persistent folder is listed and its bytes have the listed digest.
-/// Read once per loader (a script restart makes a new loader, which reads the file again).
+/// The script files that the current version file lists, with their MD5: a loose script file in the
+/// persistent folder (which anything on the device can write) runs only when its path is listed and
+/// its bytes have the listed digest. Read once per loader (a script restart makes a new loader,
+/// which reads the file again).
 /// </summary>
 internal sealed class LooseScriptList
 {
     private readonly Dictionary<string, string> digestByPath = LoadCurrentVersionFile();
 
-    /// <summary>Whether the file at the full path, holding these bytes, is listed with their MD5.</summary>
-    public bool Lists(string fullPath, byte[] bytes)
+    /// <summary>
+    /// Whether the file at the path, holding these bytes, may run: a file of the persistent folder
+    /// when it is listed with their MD5; a file elsewhere (a rooted name given by the host) always.
+    /// </summary>
+    public bool Allows(string path, byte[] bytes)
     {
-        var root = Util.DataPath + "/";
-        var normalised = fullPath.Replace('\\', '/');
-        if (!normalised.StartsWith(root, StringComparison.Ordinal))
+        var root = Path.GetFullPath(Util.DataPath).Replace('\\', '/').TrimEnd('/') + "/";
+        var full = Path.GetFullPath(path).Replace('\\', '/');
+        if (!full.StartsWith(root, StringComparison.Ordinal))
         {
-            return false;
+            return true;
         }
 
-        return digestByPath.TryGetValue(normalised[root.Length..], out var digest)
+        return digestByPath.TryGetValue(full[root.Length..], out var digest)
             && string.Equals(digest, CryptoUtils.MD5EncryptBytes(bytes), StringComparison.Ordinal);
     }
 

@@ -83,7 +83,7 @@ public class LuaLoader : LuaFileLoader
         {
             var bytes = File.ReadAllBytes(path);
             looseScripts ??= new LooseScriptList();
-            if (AppSettings.GetBool(AllowUncheckedLooseFilesSetting, false) || looseScripts.Lists(path, bytes))
+            if (AppSettings.GetBool(AllowUncheckedLooseFilesSetting, false) || looseScripts.Allows(path, bytes))
             {
                 ConsoleLog.Warning("该lua文件从指定路径加载---" + path);
                 return bytes;

@@ -11,6 +11,7 @@ namespace ClientHost;
 public partial class LuaManager
 {
     /// <summary>Module name → function name → handle of the current state, or null when it was missing.</summary>
+    [LuaHide]
     public static Dictionary<string, Dictionary<string, LuaFunction?>> luaTFuncDic = [];
 
     /// <summary>The cached handle of "module.func"; null when missing or when no manager is registered (nothing cached then).</summary>

@@ -170,9 +170,13 @@ public partial class LuaManager : Manager
         loader = null;
     }
 
-    /// <summary>A new loader and state with libraries, bindings and waits, and a new empty call cache.</summary>
+    /// <summary>
+    /// A new loader and state with libraries, bindings and waits, and a new empty call cache. A state
+    /// not closed before (a script may call this directly) is disposed rather than left behind.
+    /// </summary>
     public void Restart()
     {
+        CloseLuaState();
         loader = new LuaLoader();
         lua = new LuaState(loader);
         GetComponent<LuaLooper>()?.ReleaseEvents();

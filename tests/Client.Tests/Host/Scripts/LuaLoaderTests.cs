@@ -1,5 +1,5 @@
 using System.Text;
-using System.Text.Json;
+using Client.Tests.Foundation;
 using ClientHost;
 using Engine.Core;
 using Packer.CodeBundles;
@@ -79,6 +79,19 @@ public sealed class LuaLoaderTests : ScriptHostWorld
     }
 
     [Fact]
+    public void A_rooted_name_outside_the_persistent_folder_loads_that_file_and_one_inside_is_checked()
+    {
+        using var elsewhere = new TempFolder();
+        var outside = elsewhere.Write("Tool.lua", "tool");
+        var inside = WriteLooseFile("Logic/Game", LooseGame);
+        var loader = LoadedLoader();
+
+        Assert.Equal("tool", Text(loader.ReadFile(outside[..^4])));
+        Assert.Null(Text(loader.ReadFile(inside)));
+        Assert.Equal(1, Count("Loose script file not run"));
+    }
+
+    [Fact]
     public void The_developer_setting_lets_an_unlisted_loose_file_run()
     {
         WriteLooseFile("Logic/Game", LooseGame);
@@ -145,12 +158,5 @@ public sealed class LuaLoaderTests : ScriptHostWorld
         manager.InitLuaBundle();
         Assert.Equal(16, manager.Loader!.SearchBundles.Count);
         return manager.Loader;
-    }
-
-    private string WriteVersionFile(params (string Path, string Md5)[] entries)
-    {
-        var list = entries.Select(e => new { Path = e.Path, MD5 = e.Md5, Size = 1L, Version = "1.0.0.0", FirstPackage = false, Priority = 0 });
-        var name = CryptoUtils.GetEncryptedAssetBundleName(LuaLoader.VERSION_FILE_NAME, false);
-        return Data.Write(name, JsonSerializer.Serialize(new { VersionStr = "1.0.0.0", UpdatePatchFileDataList = list }));
     }
 }

@@ -6,11 +6,27 @@ namespace Client.Tests.Host.Scripts;
 [Collection(PlayerWorldCollection.Name)]
 public sealed class LuaManagerTests : ScriptHostWorld
 {
+    private const string ProbeScript = """
+        local P = ScriptProbes.ScriptProbe
+        local probe = P.New("host")
+        local ok, head, rest = P.TrySplit("ab cde", nil, nil)
+        ProbeResult = table.concat({
+          probe:Greet("script"), tostring(ok), head, tostring(rest),
+          P.Kind(1), P.Kind(1.5), P.Kind("x"),
+          tostring(P.Reverse("\0\255\128") == "\128\255\0"), tostring(P.Next(9007199254740992)),
+        }, "|")
+        P.Calls = P.Calls + 10
+        """;
+
     private static readonly Dictionary<string, string> GameScripts = new()
     {
         ["Main.lua"] = """
             require "Common.Greeting"
-            function Main() mainRan = Greeting.Text() end
+            function Main()
+              mainRan = Greeting.Text()
+              beats = 0
+              UpdateBeat:Add(function() beats = beats + 1 end)
+            end
             """,
         ["Common/Greeting.lua"] = "Greeting = {} function Greeting.Text() return 'hello' end",
         ["Logic/Game.lua"] = """
@@ -18,27 +34,27 @@ public sealed class LuaManagerTests : ScriptHostWorld
             function Game.OnInitOK() Game.calls = Game.calls + 1 end
             function Game.Add(a, b) Game.sum = a + b end
             function Game.Answer() return 42 end
+            Net = { A = { hits = 0 } }
+            function Net.A.OnInitOK() Net.A.hits = Net.A.hits + 1 end
             """,
         ["Logic/Res/ResMgr.lua"] = "ResMgr = { loaded = true }",
     };
 
-    [Fact]
-    public void InitStart_runs_Main_from_the_packed_bundles_and_game_scripts_call_bound_host_classes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InitStart_runs_Main_from_the_packed_bundles_and_a_game_script_calls_bound_host_classes(bool asLooseFile)
     {
         PackScripts(new Dictionary<string, string>(GameScripts)
         {
-            ["Logic/Probe.lua"] = """
-                local P = ScriptProbes.ScriptProbe
-                local probe = P.New("host")
-                local ok, head, rest = P.TrySplit("ab cde", nil, nil)
-                ProbeResult = table.concat({
-                  probe:Greet("script"), tostring(ok), head, tostring(rest),
-                  P.Kind(1), P.Kind(1.5), P.Kind("x"),
-                  tostring(P.Reverse("\0\255\128") == "\128\255\0"), tostring(P.Next(9007199254740992)),
-                }, "|")
-                P.Calls = P.Calls + 10
-                """,
+            ["Logic/Probe.lua"] = asLooseFile ? "error('the bundle copy ran')" : ProbeScript,
         });
+        if (asLooseFile)
+        {
+            WriteLooseFile("Logic/Probe", ProbeScript);
+            WriteVersionFile(("Lua/lua_files/Logic/Probe.lua", CryptoUtils.MD5EncryptStringUTF8(ProbeScript)));
+        }
+
         ScriptProbes.ScriptProbe.Calls = 0;
         var manager = Manager;
 
@@ -52,8 +68,12 @@ public sealed class LuaManagerTests : ScriptHostWorld
         Assert.Equal(true, state.GetTable("ResMgr")!["loaded"]);
         Assert.Equal("host greets script|true|ab|3|int|double|string|true|9007199254740993", Global(state, "ProbeResult"));
         Assert.Equal(11, ScriptProbes.ScriptProbe.Calls);
-        Assert.NotNull(manager.Looper);
         Assert.Equal(0, Count("url not exists"));
+
+        Frame();
+        manager.DisableLuaLooper();
+        Frame();
+        Assert.Equal(1L, Global(state, "beats"));
     }
 
     [Fact]
@@ -75,8 +95,11 @@ public sealed class LuaManagerTests : ScriptHostWorld
         Assert.Equal(5L, game["sum"]);
         Assert.Equal(1, Count("Lua function Game.Missing not exists"));
         Assert.Equal(42L, Util.CallReturnMethod("Game", "Answer"));
-        Assert.Single(LuaManager.luaTFuncDic);
+        Util.CallMethod("Net.A", "OnInitOK");
+        Assert.Equal(1L, manager.State.GetTable("Net.A")!["hits"]);
+        Assert.Equal(["Game", "Net.A"], LuaManager.luaTFuncDic.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(4, LuaManager.luaTFuncDic["Game"].Count);
+        Assert.NotSame(LuaManager.luaTFuncDic["Game"]["OnInitOK"], LuaManager.luaTFuncDic["Net.A"]["OnInitOK"]);
 
         manager.State.DoString("function Game.Missing() Game.late = true end");
         Util.CallMethod("Game", "Missing");

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Client.Tests.Foundation;
 using ClientHost;
 using Engine.Core;
@@ -49,6 +50,14 @@ public abstract class ScriptHostWorld : PlayerWorld
 
     /// <summary>Writes a loose script file under the persistent loose-file folder and returns its path.</summary>
     protected string WriteLooseFile(string modulePath, string text) => Data.Write("Lua/lua_files/" + modulePath + ".lua", text);
+
+    /// <summary>Writes the current version file listing the files (path under the persistent folder, MD5) and returns its path.</summary>
+    protected string WriteVersionFile(params (string Path, string Md5)[] entries)
+    {
+        var list = entries.Select(e => new { Path = e.Path, MD5 = e.Md5, Size = 1L, Version = "1.0.0.0", FirstPackage = false, Priority = 0 });
+        var name = CryptoUtils.GetEncryptedAssetBundleName(LuaLoader.VERSION_FILE_NAME, false);
+        return Data.Write(name, JsonSerializer.Serialize(new { VersionStr = "1.0.0.0", UpdatePatchFileDataList = list }));
+    }
 
     protected int Count(string fragment) => Logged.Count(m => m.Text.Contains(fragment, StringComparison.Ordinal));
 
