@@ -75,7 +75,8 @@ public sealed class ReportEndpoint : IDisposable
         });
         var web = builder.Build();
         web.Run(Answer);
-        web.StartAsync().GetAwaiter().GetResult();
+        // Off the caller's synchronisation context: the game's main thread pumps its own only between frames.
+        Task.Run(() => web.StartAsync()).GetAwaiter().GetResult();
         app = web;
 
         var address = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -89,8 +90,11 @@ public sealed class ReportEndpoint : IDisposable
         app = null;
         if (running != null)
         {
-            running.StopAsync().GetAwaiter().GetResult();
-            running.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Task.Run(async () =>
+            {
+                await running.StopAsync().ConfigureAwait(false);
+                await running.DisposeAsync().ConfigureAwait(false);
+            }).GetAwaiter().GetResult();
         }
     }
 
