@@ -4,18 +4,25 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Rendering;
+using Engine.Ui;
 
 namespace Engine.Scenes;
 
 /// <summary>
 /// Turns the JSON values of a scene file into field values: texts, booleans, numbers, enums (by name
 /// or number), vectors and quaternions (arrays of numbers), arrays and lists, references to objects
-/// and components of the same file ({"ref": "Root/Child"}), and nested records (objects of members).
-/// Members are public fields or public settable properties, found by exact name.
+/// and components of the same file ({"ref": "Root/Child"}), images ({"image": "Images/a.png"}) and
+/// sprites of them ({"image": ..., "border": [left, bottom, right, top], "pixelsPerUnit": 100}), and
+/// nested records (objects of members). Members are public fields or public settable properties, found
+/// by exact name.
 /// </summary>
-internal sealed class SceneValueReader(string file, Func<string, SceneObject?> resolveReference)
+internal sealed class SceneValueReader(string file, Func<string, SceneObject?> resolveReference, SceneImages images)
 {
+    private const string ImageKey = "image";
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Public;
+    private static readonly HashSet<string> TextureKeys = [ImageKey];
+    private static readonly HashSet<string> SpriteKeys = [ImageKey, "border", "pixelsPerUnit"];
 
     public void SetMember(object target, JsonElement value, string path, string owner, string memberName)
     {
@@ -93,6 +100,16 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
         {
             return ReadReference(value, type, path, field);
+        }
+
+        if (type == typeof(Texture2D))
+        {
+            return ReadImage(value, TextureKeys, path, field);
+        }
+
+        if (type == typeof(Sprite))
+        {
+            return ReadSprite(value, path, field);
         }
 
         if (type.IsArray)
@@ -215,6 +232,46 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
         }
 
         return sceneObject.GetComponent(type) ?? throw Fail(path, field, "\"" + target + "\" has no " + type.Name);
+    }
+
+    private Texture2D ReadImage(JsonElement value, HashSet<string> keys, string path, string field)
+    {
+        if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty(ImageKey, out var name) || name.ValueKind != JsonValueKind.String)
+        {
+            throw Fail(path, field, "an image is written {\"image\": \"Images/name.png\"}, got " + value.GetRawText());
+        }
+
+        foreach (var member in value.EnumerateObject())
+        {
+            if (!keys.Contains(member.Name))
+            {
+                throw Fail(path, field, "unknown key \"" + member.Name + "\" (expected " + string.Join(", ", keys) + ")");
+            }
+        }
+
+        try
+        {
+            return images.Load(name.GetString()!);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new SceneFileException(file, path, field, e.Message, e);
+        }
+    }
+
+    private Sprite ReadSprite(JsonElement value, string path, string field)
+    {
+        var texture = ReadImage(value, SpriteKeys, path, field);
+        var border = value.TryGetProperty("border", out var b) ? (Vector4)ReadVector(b, typeof(Vector4), path, field + ".border") : Vector4.Zero;
+        var pixelsPerUnit = value.TryGetProperty("pixelsPerUnit", out var p) ? (float)ReadNumber(p, typeof(float), path, field + ".pixelsPerUnit") : 100f;
+        try
+        {
+            return Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), border, pixelsPerUnit);
+        }
+        catch (ArgumentException e)
+        {
+            throw new SceneFileException(file, path, field, e.Message, e);
+        }
     }
 
     private List<object?> ReadItems(JsonElement value, Type itemType, string path, string field)

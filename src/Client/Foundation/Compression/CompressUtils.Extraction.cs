@@ -10,6 +10,7 @@ public static partial class CompressUtils
     /// (folder entries count in the total only); then finish, or fail after an error. An entry whose
     /// path would leave the folder (rooted, or climbing out with "..") is an error and nothing is written
     /// for it. Each file appears under its name only once complete; files extracted before an error stay.
+    /// Entries are streamed, never held whole.
     /// </summary>
     /// <exception cref="IOException">The archive is missing or unreadable (no callback is called).</exception>
     /// <exception cref="InvalidDataException">The archive is damaged (no callback is called).</exception>
@@ -22,7 +23,6 @@ public static partial class CompressUtils
         try
         {
             var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(destinationPath)) + Path.DirectorySeparatorChar;
-            var buffer = new byte[BYTE_BUFFER_SIZE];
             using var archive = ZipFile.OpenRead(sourceFilePath);
             foreach (var entry in archive.Entries)
             {
@@ -38,11 +38,12 @@ public static partial class CompressUtils
                     continue;
                 }
 
+                // Inflating in small reads costs far more than the writes; the pooled copy buffer reads in large ones.
                 AtomicFile.Write(target, stream =>
                 {
                     using var source = entry.Open();
-                    CopyThrough(source, stream, buffer);
-                }, durable: false);
+                    source.CopyTo(stream);
+                }, durable: false, expectedSize: entry.Length);
                 count++;
                 fileHandleProgressDelegate?.Invoke(count, total);
             }

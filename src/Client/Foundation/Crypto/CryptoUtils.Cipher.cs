@@ -34,14 +34,15 @@ public static partial class CryptoUtils
             return data;
         }
 
-        var words = new uint[((data.Length + 3) / 4) + 1];
-        var wordBytes = MemoryMarshal.AsBytes(words.AsSpan());
-        data.CopyTo(wordBytes);
-        FromLittleEndian(words.AsSpan(0, words.Length - 1));
+        // The cipher works in place on the result's bytes, read as words.
+        var result = new byte[4 * (((data.Length + 3) / 4) + 1)];
+        data.CopyTo(result, 0);
+        var words = MemoryMarshal.Cast<byte, uint>(result.AsSpan());
+        FromLittleEndian(words[..^1]);
         words[^1] = (uint)data.Length;
         XXTEAEncrypt(words, KeyWords(key), delta);
         ToLittleEndian(words);
-        return wordBytes.ToArray();
+        return result;
     }
 
     internal static byte[]? XXTEADecrypt(byte[] data, byte[] key, uint delta)
