@@ -1,7 +1,7 @@
-/// <summary>Where the platform bridge and the close guard reach the scripts; none until the script state runs.</summary>
+/// <summary>Where the platform bridge and the close guard reach the scripts: the call facade unless set (none: no scripts).</summary>
 internal static class PlatformScripts
 {
-    private static IPlatformScripts? current;
+    private static IPlatformScripts? current = new FacadePlatformScripts();
 
     public static IPlatformScripts? Current
     {

@@ -10,8 +10,6 @@ using Scripting;
 [LuaExport]
 public class WindowCloseHandler : Behaviour
 {
-    private const string HostLogTag = "[Host]";
-
     private static bool isCanClose;
 
     public static void SetCloseFlag(bool flag) => isCanClose = flag;
@@ -32,7 +30,7 @@ public class WindowCloseHandler : Behaviour
     /// <summary>Answers a quit request: whether the game may quit now.</summary>
     internal static bool QuitGuard()
     {
-        ConsoleLog.Log(HostLogTag + "关闭窗口");
+        ConsoleLog.Log(HostLogTag.Text + "关闭窗口");
         if (isCanClose)
         {
             ConsoleLog.Log("关闭窗口");

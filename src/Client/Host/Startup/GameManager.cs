@@ -20,6 +20,7 @@ public partial class GameManager : Manager
     public const string GAME_INIT_PANEL_ROOT_PATH = "GameRoot/UI/Canvas/GameInitResPanel";
 
     private static GameInitView? gameInitView;
+    private WindowCloseHandler? windowCloseHandler;
     private static AssetBundleDecompressListener? assetBundleDecompressListener;
 
     private readonly Dictionary<string, bool> waitinghExtractResourceDic = new();
@@ -49,6 +50,7 @@ public partial class GameManager : Manager
 
     protected override void Awake()
     {
+        windowCloseHandler = CheckIsPCAndAddComponent();
         AppInfo.LowMemory += ApplicationOnlowMemory;
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
         Init();
@@ -77,6 +79,10 @@ public partial class GameManager : Manager
         Stage = StartupStage.Initialised;
         CheckExtractResource();
     }
+
+    /// <summary>On a desktop player, adds the window's close guard to the managers' object.</summary>
+    private WindowCloseHandler? CheckIsPCAndAddComponent() =>
+        AppInfo.IsDesktopPlayer ? SceneObject.AddComponent<WindowCloseHandler>() : null;
 
     private static void KeepAcrossLoads(string path)
     {

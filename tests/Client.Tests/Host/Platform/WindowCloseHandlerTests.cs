@@ -1,3 +1,4 @@
+using ClientHost;
 using Engine.Core;
 
 namespace Client.Tests.Host.Platform;
@@ -64,7 +65,7 @@ public sealed class WindowCloseHandlerTests : PlayerWorld
 
         Assert.True(Player.HasQuit);
         Assert.Equal(2, scripts.Eval<long>("calls"));
-        Assert.Contains(Logged, l => l.Text == "[Host]关闭窗口");
+        Assert.Contains(Logged, l => l.Text == HostLogTag.Text + "关闭窗口");
     }
 
     private void RequestClose()
