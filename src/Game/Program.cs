@@ -60,6 +60,7 @@ public static class Program
             return ExitCode.DataFolderNotWritable;
         }
 
+        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentFolder));
         using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
         Texture2D.Decoder = new RaylibImageDecoder();
         RaylibPlayerBackend? window = null;
