@@ -8,6 +8,7 @@ namespace Bench.Scripting;
 /// loop (reported per call; the loop's own cost is the empty-loop figure).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class BindingCallBenchmarks
 {
     private const int Calls = 1000;

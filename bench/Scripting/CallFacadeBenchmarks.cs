@@ -6,6 +6,7 @@ namespace Bench.Scripting;
 
 /// <summary>A host-to-script call through the call facade's cache: a script function of two numbers, already looked up.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CallFacadeBenchmarks
 {
     private LuaManager manager = null!;

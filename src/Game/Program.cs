@@ -60,6 +60,7 @@ public static class Program
             return ExitCode.DataFolderNotWritable;
         }
 
+        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentFolder));
         Texture2D.Decoder = new RaylibImageDecoder();
         RaylibPlayerBackend? window = null;
         if (!options.Headless)

@@ -1,0 +1,110 @@
+using Client.Tests.Foundation;
+using ClientHost;
+using Engine.Core;
+using Packer;
+
+namespace Client.Tests.Host.Startup;
+
+/// <summary>
+/// A headless player with a content folder packed into a temporary install's "StreamingAssets", a
+/// temporary persistent folder, the first scene's objects, and the start-up steps passed.
+/// </summary>
+public abstract class StartupWorld : PlayerWorld
+{
+    private readonly string originalInstall = AppInfo.InstallDataPath;
+    private readonly string originalData = AppInfo.PersistentDataPath;
+    private readonly RuntimePlatform originalPlatform = AppInfo.Platform;
+
+    protected StartupWorld()
+    {
+        CryptoTestSettings.Apply();
+        AppInfo.InstallDataPath = Root.File("install");
+        AppInfo.PersistentDataPath = Root.File("data");
+        AppInfo.Platform = RuntimePlatform.LinuxPlayer;
+        PlatformReportUtils.StepPassed += OnStep;
+        WriteContent("1.0.0.0", scriptCount: 3);
+    }
+
+    protected TempFolder Root { get; } = new();
+
+    protected string ContentFolder => Root.File("content");
+
+    protected string Packaged => AppInfo.StreamingAssetsPath + "/";
+
+    protected string Data => AppInfo.PersistentDataPath + "/";
+
+    protected List<int> Steps { get; } = [];
+
+    protected static string Enc(string name) => CryptoUtils.GetEncryptedAssetBundleName(name, false);
+
+    public override void Dispose()
+    {
+        PlatformReportUtils.StepPassed -= OnStep;
+        AppInfo.InstallDataPath = originalInstall;
+        AppInfo.PersistentDataPath = originalData;
+        AppInfo.Platform = originalPlatform;
+        Root.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>A content folder with a configuration of the given version, scripts and one resource bundle.</summary>
+    protected void WriteContent(string version, int scriptCount, bool oldVersions = false)
+    {
+        if (Directory.Exists(ContentFolder))
+        {
+            Directory.Delete(ContentFolder, true);
+        }
+
+        Root.Write("content/AppConfig.json", "{\"FirstPackageId\":\"" + version + "\",\"IsOldVersions\":" + (oldVersions ? "true" : "false")
+            + ",\"IsForbidDownload\":true,\"IsUseFirstPackageMode\":false,\"RuntimePlatform\":\"Linux\",\"UpdateChannelName\":\"dev\"}");
+        Root.Write("content/Lua/Main.lua", "function Main() end\n");
+        for (var i = 1; i < scriptCount; i++)
+        {
+            Root.Write("content/Lua/Logic/Script" + i + ".lua", "return " + i + "\n");
+        }
+
+        Root.Write("content/Res/startup/panel.txt", "start-up panel");
+    }
+
+    protected void Pack() => PackagedContentWriter.Write(ContentFolder, AppInfo.StreamingAssetsPath);
+
+    /// <summary>A fresh world with the first scene's objects, the game manager added as the start-up command adds it.</summary>
+    protected GameManager Start()
+    {
+        Player.Initialize(new HeadlessBackend(), Clock);
+        Steps.Clear();
+        new SceneObject("GameManager");
+        new SceneObject("SysRoot");
+        var canvas = Child(Child(new SceneObject("GameRoot"), "UI"), "Canvas");
+        Child(Child(canvas, "GameInitResPanel"), "infoRoot");
+        return AppFacade.Instance.AddManager<GameManager>(ManagerName.Game);
+    }
+
+    /// <summary>Runs frames until start-up has finished or failed; the number of frames it took.</summary>
+    protected int RunUntilSettled(GameManager manager, int maxFrames = 2000)
+    {
+        for (var frame = 1; frame <= maxFrames; frame++)
+        {
+            if (manager.Stage is StartupStage.ResourcesReady or StartupStage.Failed)
+            {
+                return frame;
+            }
+
+            Frame();
+            Thread.Sleep(1);
+        }
+
+        throw new TimeoutException("start-up did not settle within " + maxFrames + " frames; it is at " + manager.Stage);
+    }
+
+    protected bool LoggedText(string text) => Logged.Exists(l => l.Text.Contains(text, StringComparison.Ordinal));
+
+    protected static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform);
+        return child;
+    }
+
+    private void OnStep(PlatformReportUtils.GameStepType step) => Steps.Add((int)step);
+}
