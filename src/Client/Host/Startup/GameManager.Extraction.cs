@@ -143,6 +143,7 @@ public partial class GameManager
 
         File.Delete(status);
         ForceDelete(UpdateConst.PersistentDataPath + UpdateConst.BigZipFileName);
+        ABZStatusInfoHelper.Instance.ResetData();
         StartupLog.LogError("覆盖安装 删除分包下载信息.");
     }
 

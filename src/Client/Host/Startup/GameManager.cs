@@ -7,6 +7,7 @@ namespace ClientHost;
 /// Brings the application from its first scene to a running script state: the extraction of the
 /// packaged resources into the persistent folder, then the script start, restart and shutdown.
 /// </summary>
+[Scripting.LuaExport]
 public partial class GameManager : Manager
 {
     /// <summary>Set when the scripts report their resource manager ready.</summary>
@@ -51,6 +52,12 @@ public partial class GameManager : Manager
     {
         AppInfo.LowMemory += ApplicationOnlowMemory;
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
+    }
+
+    // The first-install gate hands over at once on the desktop players; running Init from here, not
+    // from the creation step, lets the start-up command register this manager before scripts look for it.
+    protected override void Start()
+    {
         Init();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Ui.Widgets;
 using ZelFrameWork.Scripts.Manager;
 
 namespace ClientHost;
@@ -23,6 +24,8 @@ public class GameInitView : Behaviour
 
     private const string FailurePath = "infoRoot/failure";
 
+    private Slider? progressBarSlider;
+    private Slider? progressLightSlider;
     private readonly SceneObject?[] progressingDots = new SceneObject?[PROGRESSING_DOT_COUNT];
     private readonly SceneObject?[] number1Gos = new SceneObject?[10];
     private readonly SceneObject?[] number2Gos = new SceneObject?[10];
@@ -67,6 +70,8 @@ public class GameInitView : Behaviour
         iosReviewPanel = Child("iosReviewPanel");
         iosReviewPanel?.SetActive(onApplePlatform);
 
+        progressBarSlider = Child("infoRoot/progress/slider")?.GetComponent<Slider>();
+        progressLightSlider = Child("infoRoot/progress/sliderLightLMask/sliderLight")?.GetComponent<Slider>();
         for (var i = 0; i < PROGRESSING_DOT_COUNT; i++)
         {
             progressingDots[i] = Child(string.Format(CultureInfo.InvariantCulture, "infoRoot/progressingDot{0}", i + 1));
@@ -136,6 +141,15 @@ public class GameInitView : Behaviour
         }
 
         RefreshDigits();
+        if (progressBarSlider != null)
+        {
+            progressBarSlider.Value = currentShowProgressPercent;
+        }
+
+        if (progressLightSlider != null)
+        {
+            progressLightSlider.Value = currentShowProgressPercent;
+        }
     }
 
     private void UpdateDots()
