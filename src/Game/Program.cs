@@ -61,6 +61,7 @@ public static class Program
         }
 
         using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentFolder));
+        using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
         Texture2D.Decoder = new RaylibImageDecoder();
         RaylibPlayerBackend? window = null;
         if (!options.Headless)

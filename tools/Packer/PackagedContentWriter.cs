@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using ClientHost;
+using Packer.Archives;
 using Packer.CodeBundles;
 
 namespace Packer;
@@ -45,8 +46,9 @@ public static class PackagedContentWriter
 
         var (archive, bundles) = ResourceBundleArchive.Build(Path.Combine(contentFolder, "Res"));
         WriteFile(outputFolder, Enc(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix, archive);
-        WriteFile(outputFolder, Enc("BigZipInfoFile"), Utf8.GetBytes("[]"));
-        WriteFile(outputFolder, Enc("VersionFile"), VersionFileWriter.Write(version, scripts.Concat(bundles)));
+        var (archiveList, background) = BackgroundContent.ForPackage(contentFolder);
+        WriteFile(outputFolder, Enc("BigZipInfoFile"), Utf8.GetBytes(archiveList));
+        WriteFile(outputFolder, Enc("VersionFile"), VersionFileWriter.Write(version, scripts.Concat(bundles).Concat(background)));
         CopyScenes(Path.Combine(contentFolder, ScenesFolderName), Path.Combine(outputFolder, ScenesFolderName));
     }
 

@@ -47,6 +47,35 @@ public static class BackgroundContent
         }
     }
 
+    /// <summary>
+    /// What the packaged folder carries of the background archives: the archive list's text ("[]" without
+    /// background content) and the placed bundle files, whose entries go into the version file.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The id list or the configuration is missing or malformed.</exception>
+    public static (string ArchiveListJson, IReadOnlyList<PackagedFile> PlacedFiles) ForPackage(string contentFolder)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "morvex-packer-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tree = Path.Combine(scratch, "tree");
+            var set = Write(contentFolder, tree, Path.Combine(scratch, "bundles"));
+            if (set == null)
+            {
+                return ("[]", []);
+            }
+
+            var layout = Layout(Path.Combine(contentFolder, ConfigurationFileName), tree);
+            return (set.ArchiveListJson, set.VersionEntries.Select(e => new PackagedFile(e.Path, File.ReadAllBytes(layout.PathOf(e.Path)))).ToList());
+        }
+        finally
+        {
+            if (Directory.Exists(scratch))
+            {
+                Directory.Delete(scratch, true);
+            }
+        }
+    }
+
     private static List<int> ArchiveIds(string path)
     {
         try

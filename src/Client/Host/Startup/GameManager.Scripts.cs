@@ -107,6 +107,10 @@ public partial class GameManager
     public void SetClosePCWindowByLua(bool flag)
     {
         StartupLog.Log("设置关闭PC端的flag :" + flag);
+        if (windowCloseHandler != null)
+        {
+            WindowCloseHandler.SetCloseFlag(flag);
+        }
     }
 
     /// <summary>The engine's low-memory event: the scripts unload what their scene can spare.</summary>

@@ -21,6 +21,7 @@ public partial class GameManager : Manager
     public const string GAME_INIT_PANEL_ROOT_PATH = "GameRoot/UI/Canvas/GameInitResPanel";
 
     private static GameInitView? gameInitView;
+    private WindowCloseHandler? windowCloseHandler;
     private static AssetBundleDecompressListener? assetBundleDecompressListener;
 
     private readonly Dictionary<string, bool> waitinghExtractResourceDic = new();
@@ -50,6 +51,7 @@ public partial class GameManager : Manager
 
     protected override void Awake()
     {
+        windowCloseHandler = CheckIsPCAndAddComponent();
         AppInfo.LowMemory += ApplicationOnlowMemory;
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
     }
@@ -84,6 +86,10 @@ public partial class GameManager : Manager
         Stage = StartupStage.Initialised;
         CheckExtractResource();
     }
+
+    /// <summary>On a desktop player, adds the window's close guard to the managers' object.</summary>
+    private WindowCloseHandler? CheckIsPCAndAddComponent() =>
+        AppInfo.IsDesktopPlayer ? SceneObject.AddComponent<WindowCloseHandler>() : null;
 
     private static void KeepAcrossLoads(string path)
     {

@@ -102,9 +102,12 @@ public sealed class ExtractionTests : StartupWorld
         var mostInFlight = 0;
         var counts = new List<(int Copied, int Listed)>();
 
-        for (var frame = 0; frame < 2000 && manager.Stage != StartupStage.ResourcesReady; frame++)
+        // The reads run on workers: under load they need wall time, not a number of frames.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(60) && manager.Stage != StartupStage.ResourcesReady)
         {
             Frame();
+            Thread.Sleep(1);
             mostInFlight = Math.Max(mostInFlight, manager.ScriptReadsInFlight);
             if (counts.Count == 0 || counts[^1] != (view.ScriptFilesCopied, view.ScriptFilesListed))
             {
