@@ -60,18 +60,6 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
         }
     }
 
-    private static object? CurrentValue(PropertyInfo property, object target)
-    {
-        try
-        {
-            return property.GetMethod is { IsPublic: true } ? property.GetValue(target) : null;
-        }
-        catch (TargetInvocationException)
-        {
-            return null;
-        }
-    }
-
     public object? Read(JsonElement value, Type type, string path, string field) => Read(value, type, path, field, null);
 
     // A member's current value is the base for a struct given as an object: the members the file leaves
@@ -152,6 +140,18 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
         }
 
         return ReadRecord(value, type, path, field, current);
+    }
+
+    private static object? CurrentValue(PropertyInfo property, object target)
+    {
+        try
+        {
+            return property.GetMethod is { IsPublic: true } ? property.GetValue(target) : null;
+        }
+        catch (TargetInvocationException)
+        {
+            return null;
+        }
     }
 
     private object ReadEnum(JsonElement value, Type type, string path, string field)
