@@ -23,3 +23,15 @@ function Game.OnInitOK()
     transform:Find(FirstScreenPath).SceneObject:SetActive(true)
     print("Game.OnInitOK: the first screen is shown")
 end
+
+-- The desktop window's close button: the first request is refused with a hint, the next one closes.
+function Game.ClosePCCloseWindow()
+    if Game.closeAsked then
+        print("Game.ClosePCCloseWindow: the window closes")
+        ClientHost.LuaHelper.GetGameManager():SetClosePCWindowByLua(true)
+        return
+    end
+
+    Game.closeAsked = true
+    print("Game.ClosePCCloseWindow: close the window again to quit")
+end
