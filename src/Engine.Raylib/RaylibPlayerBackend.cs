@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>The frame loop's window backend: input from the window, the scene drawn into it each frame.</summary>
-public sealed class RaylibPlayerBackend : IPlayerBackend
+public sealed class RaylibPlayerBackend : IPlayerBackend, IWindowMinimizer
 {
     private readonly RaylibWindow window;
     private readonly DrawList list = new();
@@ -47,4 +47,6 @@ public sealed class RaylibPlayerBackend : IPlayerBackend
     public void Present() => window.Present();
 
     public void Shutdown() => window.Dispose();
+
+    public void MinimizeWindow() => window.Minimize();
 }

@@ -119,6 +119,13 @@ public sealed class RaylibWindow : IDisposable
         drawing = false;
     }
 
+    /// <summary>Minimises the window (the player brings it back).</summary>
+    public void Minimize()
+    {
+        CheckThread();
+        Raylib.MinimizeWindow();
+    }
+
     public void Dispose()
     {
         if (disposed)

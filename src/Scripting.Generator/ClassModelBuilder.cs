@@ -17,6 +17,8 @@ namespace Scripting.Generator
             "Equals", "GetHashCode", "ToString", "GetType", "Finalize", "MemberwiseClone", "Deconstruct",
         };
 
+        private const string HideAttribute = "Scripting.LuaHideAttribute";
+
         private readonly Compilation compilation;
         private readonly Action<Diagnostic> report;
         private readonly HashSet<INamedTypeSymbol> delegates;
@@ -82,7 +84,7 @@ namespace Scripting.Generator
             {
                 foreach (var ctor in type.InstanceConstructors)
                 {
-                    if (ctor.DeclaredAccessibility == Accessibility.Public)
+                    if (ctor.DeclaredAccessibility == Accessibility.Public && !IsHidden(ctor))
                     {
                         AddMethod(groups, model.StaticGroups, "New", true, ctor);
                     }
@@ -91,7 +93,7 @@ namespace Scripting.Generator
 
             foreach (var member in type.GetMembers())
             {
-                if (!member.IsStatic || member.DeclaredAccessibility != Accessibility.Public || member.IsImplicitlyDeclared)
+                if (!member.IsStatic || member.DeclaredAccessibility != Accessibility.Public || member.IsImplicitlyDeclared || IsHidden(member))
                 {
                     continue;
                 }
@@ -120,7 +122,7 @@ namespace Scripting.Generator
             {
                 foreach (var member in owner.GetMembers())
                 {
-                    if (member.IsStatic || member.DeclaredAccessibility != Accessibility.Public || member.IsImplicitlyDeclared || ObjectMembers.Contains(member.Name))
+                    if (member.IsStatic || member.DeclaredAccessibility != Accessibility.Public || member.IsImplicitlyDeclared || ObjectMembers.Contains(member.Name) || IsHidden(member))
                     {
                         continue;
                     }
@@ -151,6 +153,8 @@ namespace Scripting.Generator
                 }
             }
         }
+
+        private static bool IsHidden(ISymbol member) => member.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == HideAttribute);
 
         private static IEnumerable<INamedTypeSymbol> SelfAndBases(INamedTypeSymbol type)
         {

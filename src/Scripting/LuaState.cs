@@ -60,6 +60,9 @@ public sealed unsafe class LuaState : IDisposable
 
     internal RuntimeRefs Runtime { get; }
 
+    /// <summary>The script wait support registered with this state, if any.</summary>
+    internal LuaCoroutine.WaitSupport? Waits { get; set; }
+
     /// <summary>The state a native callback runs in, from the slot in front of its thread.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static LuaState FromL(IntPtr L) => Unsafe.As<LuaState>(GCHandle.FromIntPtr(*LuaApi.lua_getextraspace(L)).Target)!;

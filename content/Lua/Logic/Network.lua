@@ -40,11 +40,13 @@ end
 local function setState(state, text)
     Network.state = state
     Network.stateText = text
+    print("Network: " .. text)
     changed()
 end
 
 local function addLine(text)
     local lines = Network.lines
+    print("Network: " .. text)
     lines[#lines + 1] = text
     if #lines > Network.MaxLines then
         table.remove(lines, 1)
@@ -115,6 +117,7 @@ function Network.OnSocket(code, buffer)
 end
 
 function Network.Start()
+    print("Network.Start")
     Network.session = 0
     Network.lines = {}
     Network.lastAnswer = nil
@@ -128,6 +131,7 @@ function Network.Start()
 end
 
 function Network.Unload()
+    print("Network.Unload")
     if Network.manager then
         Network.manager:Close()
         Network.manager = nil

@@ -195,7 +195,7 @@ public sealed class AssetBundle
         {
             try
             {
-                return ObjectTemplates.LoadFromText(name, bytes);
+                return SceneFileReader.ReadTemplate(name, bytes, SceneImages.InBundle(this, name));
             }
             catch (SceneFileException e)
             {

@@ -12,7 +12,7 @@ public static class ObjectTemplates
     public static SceneObject LoadFromFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return SceneFileReader.ReadTemplate(path, SceneFileText.ReadFile(path));
+        return SceneFileReader.ReadTemplate(path, SceneFileText.ReadFile(path), SceneImages.InFolder(Path.GetDirectoryName(Path.GetFullPath(path))!));
     }
 
     /// <summary>Loads a template from JSON held in memory; the name is used in error messages.</summary>
@@ -20,6 +20,6 @@ public static class ObjectTemplates
     public static SceneObject LoadFromText(string name, ReadOnlySpan<byte> json)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return SceneFileReader.ReadTemplate(name, json);
+        return SceneFileReader.ReadTemplate(name, json, SceneImages.None);
     }
 }

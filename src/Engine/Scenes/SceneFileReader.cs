@@ -17,18 +17,20 @@ internal sealed class SceneFileReader
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
 
     private readonly string file;
+    private readonly SceneImages images;
     private readonly List<SceneObject> roots = [];
     private readonly List<(Component Component, string TypeName, string ObjectPath, JsonElement Fields)> pendingFields = [];
 
-    private SceneFileReader(string file)
+    private SceneFileReader(string file, SceneImages images)
     {
         this.file = file;
+        this.images = images;
     }
 
     /// <summary>Reads a scene: its top-level objects, detached.</summary>
-    public static List<SceneObject> ReadScene(string file, ReadOnlySpan<byte> json)
+    public static List<SceneObject> ReadScene(string file, ReadOnlySpan<byte> json, SceneImages images)
     {
-        var reader = new SceneFileReader(file);
+        var reader = new SceneFileReader(file, images);
         using var document = reader.Parse(json);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
@@ -54,9 +56,9 @@ internal sealed class SceneFileReader
     }
 
     /// <summary>Reads a template: one object with its descendants, detached.</summary>
-    public static SceneObject ReadTemplate(string file, ReadOnlySpan<byte> json)
+    public static SceneObject ReadTemplate(string file, ReadOnlySpan<byte> json, SceneImages images)
     {
-        var reader = new SceneFileReader(file);
+        var reader = new SceneFileReader(file, images);
         using var document = reader.Parse(json);
         var template = reader.BuildObject(document.RootElement, string.Empty);
         reader.roots.Add(template);
@@ -220,7 +222,7 @@ internal sealed class SceneFileReader
 
     private void SetFields()
     {
-        var values = new SceneValueReader(file, ResolveReference);
+        var values = new SceneValueReader(file, ResolveReference, images);
         foreach (var (component, typeName, path, fields) in pendingFields)
         {
             foreach (var field in fields.EnumerateObject())
@@ -250,5 +252,5 @@ internal sealed class SceneFileReader
     }
 
     private T Read<T>(JsonElement element, string path, string field) =>
-        (T)new SceneValueReader(file, ResolveReference).Read(element, typeof(T), path, field)!;
+        (T)new SceneValueReader(file, ResolveReference, images).Read(element, typeof(T), path, field)!;
 }

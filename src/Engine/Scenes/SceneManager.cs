@@ -72,7 +72,9 @@ public static class SceneManager
 
     private static Scene Load(string name, string path, ReadOnlySpan<byte> json, LoadSceneMode mode)
     {
-        var roots = SceneFileReader.ReadScene(path.Length > 0 ? path : name, json);
+        var roots = path.Length > 0
+            ? SceneFileReader.ReadScene(path, json, SceneImages.InFolder(Path.GetDirectoryName(Path.GetFullPath(path))!))
+            : SceneFileReader.ReadScene(name, json, SceneImages.None);
         var scene = new Scene(name, path);
         if (mode == LoadSceneMode.Single)
         {

@@ -4,18 +4,25 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Rendering;
+using Engine.Ui;
 
 namespace Engine.Scenes;
 
 /// <summary>
 /// Turns the JSON values of a scene file into field values: texts, booleans, numbers, enums (by name
 /// or number), vectors and quaternions (arrays of numbers), arrays and lists, references to objects
-/// and components of the same file ({"ref": "Root/Child"}), and nested records (objects of members).
-/// Members are public fields or public settable properties, found by exact name.
+/// and components of the same file ({"ref": "Root/Child"}), images ({"image": "Images/a.png"}) and
+/// sprites of them ({"image": ..., "border": [left, bottom, right, top], "pixelsPerUnit": 100}), and
+/// nested records (objects of members). Members are public fields or public settable properties, found
+/// by exact name.
 /// </summary>
-internal sealed class SceneValueReader(string file, Func<string, SceneObject?> resolveReference)
+internal sealed class SceneValueReader(string file, Func<string, SceneObject?> resolveReference, SceneImages images)
 {
+    private const string ImageKey = "image";
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Public;
+    private static readonly HashSet<string> TextureKeys = [ImageKey];
+    private static readonly HashSet<string> SpriteKeys = [ImageKey, "border", "pixelsPerUnit"];
 
     public void SetMember(object target, JsonElement value, string path, string owner, string memberName)
     {
@@ -28,7 +35,7 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
                 throw Fail(path, field, "the field is read-only");
             }
 
-            fieldInfo.SetValue(target, Read(value, fieldInfo.FieldType, path, field));
+            fieldInfo.SetValue(target, Read(value, fieldInfo.FieldType, path, field, fieldInfo.GetValue(target)));
             return;
         }
 
@@ -42,7 +49,7 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
             throw Fail(path, field, "the property cannot be set");
         }
 
-        var converted = Read(value, property.PropertyType, path, field);
+        var converted = Read(value, property.PropertyType, path, field, CurrentValue(property, target));
         try
         {
             property.SetValue(target, converted);
@@ -53,11 +60,15 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
         }
     }
 
-    public object? Read(JsonElement value, Type type, string path, string field)
+    public object? Read(JsonElement value, Type type, string path, string field) => Read(value, type, path, field, null);
+
+    // A member's current value is the base for a struct given as an object: the members the file leaves
+    // out keep what the component set (a colour block's multiplier, say), rather than zero.
+    private object? Read(JsonElement value, Type type, string path, string field, object? current)
     {
         if (Nullable.GetUnderlyingType(type) is { } underlying)
         {
-            return value.ValueKind == JsonValueKind.Null ? null : Read(value, underlying, path, field);
+            return value.ValueKind == JsonValueKind.Null ? null : Read(value, underlying, path, field, current);
         }
 
         if (value.ValueKind == JsonValueKind.Null)
@@ -95,6 +106,16 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
             return ReadReference(value, type, path, field);
         }
 
+        if (type == typeof(Texture2D))
+        {
+            return ReadImage(value, TextureKeys, path, field);
+        }
+
+        if (type == typeof(Sprite))
+        {
+            return ReadSprite(value, path, field);
+        }
+
         if (type.IsArray)
         {
             var items = ReadItems(value, type.GetElementType()!, path, field);
@@ -118,7 +139,19 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
             return list;
         }
 
-        return ReadRecord(value, type, path, field);
+        return ReadRecord(value, type, path, field, current);
+    }
+
+    private static object? CurrentValue(PropertyInfo property, object target)
+    {
+        try
+        {
+            return property.GetMethod is { IsPublic: true } ? property.GetValue(target) : null;
+        }
+        catch (TargetInvocationException)
+        {
+            return null;
+        }
     }
 
     private object ReadEnum(JsonElement value, Type type, string path, string field)
@@ -217,6 +250,46 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
         return sceneObject.GetComponent(type) ?? throw Fail(path, field, "\"" + target + "\" has no " + type.Name);
     }
 
+    private Texture2D ReadImage(JsonElement value, HashSet<string> keys, string path, string field)
+    {
+        if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty(ImageKey, out var name) || name.ValueKind != JsonValueKind.String)
+        {
+            throw Fail(path, field, "an image is written {\"image\": \"Images/name.png\"}, got " + value.GetRawText());
+        }
+
+        foreach (var member in value.EnumerateObject())
+        {
+            if (!keys.Contains(member.Name))
+            {
+                throw Fail(path, field, "unknown key \"" + member.Name + "\" (expected " + string.Join(", ", keys) + ")");
+            }
+        }
+
+        try
+        {
+            return images.Load(name.GetString()!);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new SceneFileException(file, path, field, e.Message, e);
+        }
+    }
+
+    private Sprite ReadSprite(JsonElement value, string path, string field)
+    {
+        var texture = ReadImage(value, SpriteKeys, path, field);
+        var border = value.TryGetProperty("border", out var b) ? (Vector4)ReadVector(b, typeof(Vector4), path, field + ".border") : Vector4.Zero;
+        var pixelsPerUnit = value.TryGetProperty("pixelsPerUnit", out var p) ? (float)ReadNumber(p, typeof(float), path, field + ".pixelsPerUnit") : 100f;
+        try
+        {
+            return Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), border, pixelsPerUnit);
+        }
+        catch (ArgumentException e)
+        {
+            throw new SceneFileException(file, path, field, e.Message, e);
+        }
+    }
+
     private List<object?> ReadItems(JsonElement value, Type itemType, string path, string field)
     {
         if (value.ValueKind != JsonValueKind.Array)
@@ -235,7 +308,7 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
         return items;
     }
 
-    private object ReadRecord(JsonElement value, Type type, string path, string field)
+    private object ReadRecord(JsonElement value, Type type, string path, string field, object? current)
     {
         if (value.ValueKind != JsonValueKind.Object)
         {
@@ -247,7 +320,7 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
             throw Fail(path, field, type.Name + " cannot be read from a scene file (no parameterless constructor)");
         }
 
-        var record = Activator.CreateInstance(type)!;
+        var record = type.IsValueType && current != null ? current : Activator.CreateInstance(type)!;
         foreach (var member in value.EnumerateObject())
         {
             SetMember(record, member.Value, path, field, member.Name);

@@ -40,6 +40,10 @@ public sealed class Screenshot
         return count;
     }
 
+    /// <summary>How many pixels of the box are within the tolerance of the colour in every channel.</summary>
+    public int CountNear(int x, int y, int width, int height, Color32 to, int tolerance = 8) =>
+        (width * height) - CountDifferent(x, y, width, height, to, tolerance);
+
     public static bool IsClose(Color32 a, Color32 b, int tolerance = 8) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

@@ -11,6 +11,8 @@ internal sealed class StaticFileResponder(string rootFolder, ContentFaults fault
     private const int ChunkSize = 16 * 1024;
     private const int CorruptionStride = 64 * 1024;
 
+    private static readonly TimeSpan DrainBeforeDrop = TimeSpan.FromMilliseconds(500);
+
     private readonly string root = Path.GetFullPath(rootFolder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
 
     public async Task Respond(HttpContext context)
@@ -113,7 +115,9 @@ internal sealed class StaticFileResponder(string rootFolder, ContentFaults fault
                 want = (int)Math.Min(want, dropAfter - sent);
                 if (want <= 0)
                 {
+                    // Aborting drops what the server has not yet put on the wire: give the flushed bytes time to leave first.
                     await body.FlushAsync(aborted).ConfigureAwait(false);
+                    await Task.Delay(DrainBeforeDrop, aborted).ConfigureAwait(false);
                     context.Abort();
                     return;
                 }

@@ -2,7 +2,8 @@ using System.IO.Compression;
 
 /// <summary>
 /// Packs files into a zip archive and extracts one under a folder, reporting through the callbacks on
-/// the thread that does the work. Every call streams through its own 4,096-byte buffer.
+/// the thread that does the work. Files are streamed, never held whole: packing through a 4,096-byte
+/// buffer of its own per call.
 /// </summary>
 public static partial class CompressUtils
 {

@@ -38,16 +38,31 @@ public static class AtomicFile
     /// Writes what <paramref name="write"/> puts into the stream; nothing replaces the target when it throws.
     /// With <paramref name="durable"/> off the content is not forced to the disk before the rename (bulk
     /// writes such as extractions, where a crash may lose the file but never leaves part of it under its name).
+    /// A known final size is reserved up front (<paramref name="expectedSize"/>), which makes large writes cheaper;
+    /// the file's length still grows only with what is written.
     /// </summary>
-    public static void Write(string path, Action<FileStream> write, bool durable = true)
+    public static void Write(string path, Action<FileStream> write, bool durable = true, long expectedSize = 0)
     {
         ArgumentNullException.ThrowIfNull(write);
         var temp = TempPathFor(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                Share = FileShare.None,
+                PreallocationSize = Math.Max(0, expectedSize),
+            };
+            using (var stream = new FileStream(temp, options))
             {
                 write(stream);
+                if (stream.Length < expectedSize)
+                {
+                    // Cutting at the length written frees the reserved space beyond it (a size that was overstated).
+                    stream.SetLength(stream.Length);
+                }
+
                 stream.Flush(durable);
             }
 

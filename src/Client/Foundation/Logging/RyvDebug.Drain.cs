@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Packages.LogViewer;
+using Engine.Scenes;
 
 namespace Assets.Scripts.Tool;
 
@@ -41,21 +42,12 @@ public partial class RyvDebug
         StartDrain();
     }
 
-    /// <summary>Writes every queued record now (at quit, so that the last 30 ms are not lost).</summary>
+    /// <summary>Writes every record queued so far (also at quit, so that the last 30 ms are not lost).</summary>
     internal static void DrainNow()
     {
         lock (drainGate)
         {
-            lock (queueGate)
-            {
-                if (threadedLogs.Count == 0)
-                {
-                    return;
-                }
-
-                (threadedLogs, drainingLogs) = (drainingLogs, threadedLogs);
-            }
-
+            threadedLogs.TakeQueued(drainingLogs);
             var receiver = _reporterMessageReceiver;
             foreach (var record in drainingLogs)
             {
@@ -74,8 +66,16 @@ public partial class RyvDebug
         }
     }
 
+    /// <summary>An instance of the template "Reporter"; without one, a bare viewer object, so the log files still exist.</summary>
     private static SceneObject MakeViewer()
     {
+        var template = Resources.LoadTemplate(ViewerName);
+        if (template != null)
+        {
+            return SceneObject.Instantiate(template);
+        }
+
+        ConsoleLog.Warning("No template \"" + ViewerName + "\": a bare log viewer is made");
         var viewer = new SceneObject(ViewerName);
         viewer.AddComponent<LogViewerOverlay>();
         viewer.AddComponent<ReporterMessageReceiver>();

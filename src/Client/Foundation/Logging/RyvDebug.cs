@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Client.Foundation;
 using Engine.Core;
 using Engine.Packages.LogViewer;
 
@@ -9,15 +10,16 @@ namespace Assets.Scripts.Tool;
 /// <summary>
 /// The logging facade of the host and the scripts. A message is echoed to the engine console while
 /// the echo switch is on, and always queued as a record; one background drain thread hands the
-/// queued records to the log-file receiver of the log viewer object every 30 ms. Callers only take a
-/// short lock: the disk is touched by the drain thread alone.
+/// queued records to the log-file receiver of the log viewer object every 30 ms. Callers never wait:
+/// each thread queues into its own queue, and the disk is touched by the drain thread alone.
 /// </summary>
 public partial class RyvDebug
 {
     private const int DrainIntervalMs = 30;
 
-    private static readonly object queueGate = new();
     private static readonly object drainGate = new();
+    private static readonly RecordQueue threadedLogs = new();
+    private static readonly List<LogRecord> drainingLogs = [];
 
     [ThreadStatic]
     private static StringBuilder? stringBuilder;
@@ -25,8 +27,6 @@ public partial class RyvDebug
     private static int _errorCount;
     private static volatile ReporterMessageReceiver? _reporterMessageReceiver;
     private static volatile bool _canShowGUI;
-    private static List<LogRecord> threadedLogs = [];
-    private static List<LogRecord> drainingLogs = [];
     private static Thread? drainThread;
 
     /// <summary>The log viewer object found or made by <see cref="init"/>.</summary>
@@ -199,13 +199,7 @@ public partial class RyvDebug
 
     private static int CurrentFrame() => AppInfo.IsMainThread ? Time.FrameCount : 0;
 
-    /// <summary>Makes one record on the calling thread and queues it under a short lock.</summary>
-    private static void CaptureLogThread(LogType type, string condition, string stackTrace)
-    {
-        var record = new LogRecord(type, condition, stackTrace, CurrentFrame());
-        lock (queueGate)
-        {
-            threadedLogs.Add(record);
-        }
-    }
+    /// <summary>Makes one record on the calling thread and queues it.</summary>
+    private static void CaptureLogThread(LogType type, string condition, string stackTrace) =>
+        threadedLogs.Enqueue(new LogRecord(type, condition, stackTrace, CurrentFrame()));
 }

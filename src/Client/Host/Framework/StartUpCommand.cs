@@ -1,3 +1,5 @@
+using ClientHost;
+
 /// <summary>
 /// The start-up command: adds the host's managers to the managers' object, in the order their
 /// creation steps need (scripts, then network, then game).
@@ -6,5 +8,8 @@ public class StartUpCommand : ControllerCommand
 {
     public override void Execute(IMessage message)
     {
+        AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua);
+        AppFacade.Instance.AddManager<NetworkManager>(ManagerName.Network).Scripts = new NetworkScripts();
+        AppFacade.Instance.AddManager<GameManager>(ManagerName.Game);
     }
 }

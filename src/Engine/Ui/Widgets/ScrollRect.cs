@@ -14,7 +14,9 @@ namespace Engine.Ui.Widgets;
 public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private readonly Vector3[] corners = new Vector3[4];
+    [SerializeField]
     private Scrollbar? horizontalScrollbar;
+    [SerializeField]
     private Scrollbar? verticalScrollbar;
     private Rect viewBounds;
     private Rect contentBounds;
@@ -23,7 +25,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private Vector2 previousPosition;
     private Vector2 pointerStartLocal;
     private Vector2 contentStartPosition;
+    [NonSerialized]
     private bool dragging;
+    [NonSerialized]
     private bool scrolling;
 
     public RectTransform? Content { get; set; }

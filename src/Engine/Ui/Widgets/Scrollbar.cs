@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Ui.Events;
 
 namespace Engine.Ui.Widgets;
@@ -10,6 +11,7 @@ namespace Engine.Ui.Widgets;
 /// </summary>
 public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
 {
+    [SerializeField]
     private RectTransform? handleRect;
     private SlideDirection direction;
     private float value;

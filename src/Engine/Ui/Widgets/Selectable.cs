@@ -10,8 +10,13 @@ namespace Engine.Ui.Widgets;
 public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     private bool interactable = true;
+
+    // What the pointer and the event system are doing to this widget now; a copy starts without it.
+    [NonSerialized]
     private bool pointerInside;
+    [NonSerialized]
     private bool pointerDown;
+    [NonSerialized]
     private bool selected;
 
     public bool Interactable

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Ui.Events;
 
 namespace Engine.Ui.Widgets;
@@ -10,7 +11,9 @@ namespace Engine.Ui.Widgets;
 /// </summary>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    [SerializeField]
     private RectTransform? fillRect;
+    [SerializeField]
     private RectTransform? handleRect;
     private SlideDirection direction;
     private float minValue;

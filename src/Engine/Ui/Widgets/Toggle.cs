@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Ui.Events;
 
 namespace Engine.Ui.Widgets;
@@ -6,6 +7,7 @@ namespace Engine.Ui.Widgets;
 public class Toggle : Selectable, IPointerClickHandler
 {
     private bool isOn;
+    [SerializeField]
     private Graphic? graphic;
 
     public UiEvent<bool> OnValueChanged { get; } = new();

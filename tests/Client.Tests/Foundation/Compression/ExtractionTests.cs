@@ -97,6 +97,32 @@ public sealed class ExtractionTests : IDisposable
     }
 
     [Fact]
+    public void AnEntryWhoseDataIsDamagedEndsThroughFailAndLeavesNoPartOfIt()
+    {
+        var content = new byte[200_000];
+        new Random(7).NextBytes(content);
+        var archive = temp.File("torn.zip");
+        using (var zip = ZipFile.Open(archive, ZipArchiveMode.Create))
+        {
+            zip.CreateEntry("first.txt").Open().Dispose();
+            using var stream = zip.CreateEntry("Res/ab/big.ab", CompressionLevel.NoCompression).Open();
+            stream.Write(content);
+        }
+
+        // Bytes in the middle of the second entry's data, far from any header.
+        using (var file = new FileStream(archive, FileMode.Open))
+        {
+            file.Position = 100_000;
+            file.Write(new byte[64]);
+        }
+
+        Extract(archive, temp.File("out"));
+
+        Assert.Equal(new[] { "1/2", "1/2", "fail" }, calls);
+        Assert.Equal(new[] { "first.txt" }, Directory.GetFiles(temp.File("out"), "*", SearchOption.AllDirectories).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void TheWaitingCallerSeesEveryCallbackOnTheExtractingTask()
     {
         var archive = Archive(("a.txt", "a"));

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Assets.Scripts.Tool;
 using Engine.Core;
 using Engine.Packages.LogViewer;
+using Engine.Scenes;
 
 namespace Client.Tests.Foundation.Logging;
 
@@ -129,9 +130,12 @@ public sealed class LoggingFacadeTests : PlayerWorld
     }
 
     [Fact]
-    public void WithoutAViewerInTheSceneOneIsMadeAndSizedForTheScreen()
+    public void WithoutAViewerOrTemplateABareOneIsMadeAndSizedForTheScreen()
     {
+        var folder = Resources.Folder;
+        Resources.Folder = temp.File("no-resources");
         RyvDebug.init(true);
+        Resources.Folder = folder;
         Frame();
 
         var viewer = Assert.IsType<SceneObject>(RyvDebug.reporterGo);
@@ -141,6 +145,34 @@ public sealed class LoggingFacadeTests : PlayerWorld
         Assert.Equal("Put user date here like his account to know which user is playing on this device", RyvDebug.reporter.UserData);
         RyvDebug.Log("made viewer");
         Assert.Contains("made viewer", LogText(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutAViewerInTheSceneTheTemplateIsInstantiated()
+    {
+        var folder = Resources.Folder;
+        Resources.Folder = temp.File("resources");
+        ComponentRegistry.Register<LogViewerOverlay>();
+        ComponentRegistry.Register<ReporterMessageReceiver>();
+        temp.Write("resources/Reporter.json", """
+            { "name": "Viewer", "components": [ { "type": "LogViewerOverlay" }, { "type": "ReporterMessageReceiver" } ],
+              "children": [ { "name": "Panel" } ] }
+            """);
+        try
+        {
+            RyvDebug.init(true);
+
+            var viewer = Assert.IsType<SceneObject>(RyvDebug.reporterGo);
+            Assert.Equal("Reporter", viewer.Name);
+            Assert.Equal(1, viewer.Transform.ChildCount);
+            Assert.NotNull(RyvDebug.reporter);
+            RyvDebug.Log("from the template");
+            Assert.Contains("from the template", LogText(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Resources.Folder = folder;
+        }
     }
 
     [Fact]

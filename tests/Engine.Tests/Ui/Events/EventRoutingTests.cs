@@ -212,11 +212,71 @@ public sealed class EventRoutingTests : UiScene
         Assert.Equal(["button click"], log);
     }
 
+    [Fact]
+    public void With_touches_read_the_mouse_acts_as_touch_zero_from_landing_to_lifting()
+    {
+        Module.ReadTouches = true;
+        var knob = Recorder(AddImage("knob", CanvasRect, 100, 100, 100, 100));
+        knob.Only.UnionWith(["enter", "exit", "down", "begin", "up", "click", "end"]);
+        MoveTo(150, 150);
+        log.Clear();
+
+        // The finger enters what it lands on by itself, apart from the hovering mouse.
+        Press();
+        MoveTo(170, 150);
+        Release();
+
+        Assert.Equal(["knob enter", "knob down", "knob begin", "knob up", "knob click", "knob end", "knob exit"], log);
+        Assert.Equal((0, new Vector2(150, 150)), (knob.LastData!.PointerId, knob.LastData.PressPosition));
+    }
+
+    [Fact]
+    public void Raycast_filters_on_the_graphic_or_above_it_narrow_where_it_is_hit()
+    {
+        Recorder(AddImage("below", CanvasRect, 100, 100, 200, 200)).Only.Add("click");
+        var round = AddRect("round", CanvasRect, 100, 100, 200, 200).SceneObject.AddComponent<RoundImage>();
+        Recorder(round).Only.Add("click");
+        var half = AddRect("half", CanvasRect, 400, 100, 200, 200);
+        half.SceneObject.AddComponent<RightHalfFilter>();
+        Recorder(AddImage("child", half, 0, 0, 200, 200)).Only.Add("click");
+
+        Click(200, 200);
+        Click(110, 110);
+        Click(550, 200);
+        Click(450, 200);
+
+        Assert.Equal(["round click", "below click", "child click"], log);
+    }
+
     private EventRecorder Recorder(Graphic graphic)
     {
         var recorder = graphic.SceneObject.AddComponent<EventRecorder>();
         recorder.Log = log;
         return recorder;
+    }
+
+    // Hit only inside the circle that fits the rect.
+    private sealed class RoundImage : Image
+    {
+        public override bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
+        {
+            var rect = RectTransform!;
+            var corners = new Vector3[4];
+            rect.GetWorldCorners(corners);
+            var centre = (new Vector2(corners[0].X, corners[0].Y) + new Vector2(corners[2].X, corners[2].Y)) / 2f;
+            return Vector2.Distance(screenPoint, centre) <= rect.Rect.Width / 2f;
+        }
+    }
+
+    // Lets hits through only on the right half of its rect, for everything below it.
+    private sealed class RightHalfFilter : UIBehaviour, ICanvasRaycastFilter
+    {
+        public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
+        {
+            var corners = new Vector3[4];
+            RectTransform!.GetWorldCorners(corners);
+            return screenPoint.X >= (corners[0].X + corners[2].X) / 2f;
+        }
     }
 
     private sealed class ThrowingClickHandler : UIBehaviour, IPointerClickHandler

@@ -1,0 +1,309 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using ZelFrameWork.Scripts.DownLoadUpdate;
+using ZelFrameWork.Scripts.Manager;
+
+namespace ClientHost;
+
+/// <summary>The extraction check, the version check and the copy of the bundle archive and the archive list.</summary>
+public partial class GameManager
+{
+    /// <summary>How often the small bundle archive is copied and unpacked before start-up gives up.</summary>
+    public const int MaxBundleArchiveAttempts = 3;
+
+    private int bundleArchiveAttempts;
+    private bool bundleHalfFinished;
+
+    private static bool IsFirstInstallPackage => Singleton<SuperMiniManager>.Instance.isSuperMiniPackage;
+
+    /// <summary>Decides between extraction and the version check. Only start-up's own call is taken.</summary>
+    public void CheckExtractResource()
+    {
+        if (Stage != StartupStage.Initialised)
+        {
+            IgnoreOutOfTurn(nameof(CheckExtractResource));
+            return;
+        }
+
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "解压缩文件流程开始时间---{0}", Now()));
+        var rootPathExists = Directory.Exists(Util.DataPath + "/");
+        var versionFileExists = File.Exists(P + Enc(VERSION_FILE_NAME));
+        var luaFileExist = Directory.Exists(Util.DataPath + "/Lua/");
+        var fileTxtExist = File.Exists(Util.DataPath + "/Lua/files.txt");
+        if (rootPathExists && versionFileExists && luaFileExist && fileTxtExist)
+        {
+            Stage = StartupStage.CheckingVersion;
+            StartRoutine(CheckOriginalVersionFile());
+            return;
+        }
+
+        StartupLog.Log("文件存在信息 rootPathExists: " + rootPathExists + " versionFileExists: " + versionFileExists
+            + " luaFileExist: " + luaFileExist + " fileTxtExist: " + fileTxtExist);
+        ExtractResource();
+    }
+
+    /// <summary>Whether the installed configuration file says "IsOldVersions" is true (in any letter case).</summary>
+    public bool IsOldVersions() => InstalledConfigFlag("IsOldVersions") is { } text && text.ToLowerInvariant() == "true";
+
+    /// <summary>Whether the installed configuration file says the package is not in first-package mode.</summary>
+    public bool IsFullAPK() => InstalledConfigFlag("IsUseFirstPackageMode") is { } text && text.ToLowerInvariant() == "false";
+
+    /// <summary>Logs and deletes a file.</summary>
+    public void FileDelete(string path)
+    {
+        StartupLog.Log("删除文件:" + path);
+        File.Delete(path);
+    }
+
+    private IEnumerator CheckOriginalVersionFile()
+    {
+        var original = P + Enc(ORIGINAL_VERSION_FILE_NAME);
+        if (!File.Exists(original))
+        {
+            StartupLog.Log("没有版本文件");
+            ExtractResource();
+            yield break;
+        }
+
+        if (IsOldVersions())
+        {
+            PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.IngoreExtractResource);
+            ResourcesInited();
+            yield break;
+        }
+
+        var read = new PackagedRead(Enc(VERSION_FILE_NAME))
+        {
+            AttemptFailed = error => StartupLog.LogError("OnCheckOrginalVersionFile read VersionFile erro:" + error),
+        };
+        yield return StartRoutine(read.Run());
+        if (!read.Succeeded)
+        {
+            Fail("the packaged version file could not be read: " + read.Error);
+            yield break;
+        }
+
+        var packaged = CryptoUtils.MD5EncryptBytes(read.Bytes);
+        var installed = CryptoUtils.MD5EncryptBytes(File.ReadAllBytes(original));
+        if (packaged != installed)
+        {
+            StartupLog.Log("当前是覆盖安装!");
+            ExtractResource();
+            yield break;
+        }
+
+        PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.IngoreExtractResource);
+        ResourcesInited();
+    }
+
+    private void ExtractResource()
+    {
+        Stage = StartupStage.ExtractingBundles;
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "确认需要重新解压的时间---{0}", Now()));
+        PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.BeginExtractResource);
+        Directory.CreateDirectory(Util.DataPath + "/");
+        ClearResourceDataPath();
+        if (IsFirstInstallPackage)
+        {
+            DecompressAssetBundleZipFinishCallback();
+        }
+        else
+        {
+            StartRoutine(CopyBundleArchive());
+        }
+
+        StartRoutine(CopyArchiveList());
+    }
+
+    private void ClearResourceDataPath()
+    {
+        foreach (var name in new[] { VERSION_FILE_NAME, ORIGINAL_VERSION_FILE_NAME })
+        {
+            var path = P + Enc(name);
+            if (File.Exists(path))
+            {
+                FileDelete(path);
+            }
+        }
+
+        StartupLog.Log("删除持久化目录下的Lua/Res文件夹");
+        ForceDelete(P + "Lua/");
+        if (!IsFirstInstallPackage)
+        {
+            ForceDelete(P + "Res/");
+        }
+
+        var status = UpdateConst.PersistentDataPath + CryptoUtils.GetEncryptedAssetBundleName(UpdateConst.ABZStatus, true);
+        if (!File.Exists(status))
+        {
+            StartupLog.Log("没找到分包下载信息路径: " + status);
+            return;
+        }
+
+        File.Delete(status);
+        ForceDelete(UpdateConst.PersistentDataPath + UpdateConst.BigZipFileName);
+        ABZStatusInfoHelper.Instance.ResetData();
+        StartupLog.LogError("覆盖安装 删除分包下载信息.");
+    }
+
+    private IEnumerator CopyBundleArchive()
+    {
+        bundleArchiveAttempts++;
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "‘.abz’文件拷贝到持久化目录开始时间---{0}", Now()));
+        var name = Enc(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix;
+        var target = P + name;
+        StartupLog.Log("assetBundleZipFileOutPath == " + target);
+        var read = new PackagedRead(name);
+        if (read.Url.StartsWith("file://", StringComparison.Ordinal))
+        {
+            StartupLog.Log("assetBundleZipFilePathMac == " + read.Url);
+        }
+
+        read.AttemptFailed = error => StartupLog.LogError("AssetBundle extract error:" + error + "\"" + read.Url + "\"");
+        yield return StartRoutine(read.Run());
+        if (Stage == StartupStage.Failed)
+        {
+            yield break;
+        }
+
+        if (!read.Succeeded)
+        {
+            Fail("the packaged bundle archive could not be read: " + read.Error);
+            yield break;
+        }
+
+        var written = new PersistentWrite(target, read.Bytes);
+        yield return StartRoutine(written.Run());
+        if (!written.Succeeded)
+        {
+            Fail("the bundle archive could not be written: " + written.Error);
+            yield break;
+        }
+
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "‘.abz’文件拷贝到持久化目录完成时间---{0}", Now()));
+        var listener = assetBundleDecompressListener;
+        BundleArchiveUnpack.Start(
+            target,
+            P + "Res/",
+            DecompressAssetBundleZipProgressUpdate,
+            DecompressAssetBundleZipFinishCallback,
+            error => listener?.SetExtractAssetBundleResourceFailed(error));
+    }
+
+    private IEnumerator CopyArchiveList()
+    {
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "BigABZInfo 文件拷贝到持久化目录开始时间---{0}", Now()));
+        var read = new PackagedRead(Enc(UpdateConst.BigZipInfoFile));
+        read.AttemptFailed = error => StartupLog.LogError("AssetBundle extract error:" + error + "\"" + read.Url + "\"");
+        yield return StartRoutine(read.Run());
+        if (!read.Succeeded || Stage == StartupStage.Failed)
+        {
+            yield break;
+        }
+
+        var written = new PersistentWrite(P + Enc(UpdateConst.BigZipInfoFile), read.Bytes);
+        yield return StartRoutine(written.Run());
+        if (written.Succeeded)
+        {
+            StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "BigABZInfo 文件拷贝到持久化目录完成时间---{0}", Now()));
+        }
+    }
+
+    /// <summary>Unpack progress, on the unpack worker: handed to the listener.</summary>
+    public void DecompressAssetBundleZipProgressUpdate(int current, int total) =>
+        assetBundleDecompressListener?.OnCurrentExtractAssetBundleResourceProgressChange(current, total);
+
+    /// <summary>Unpack end, on the unpack worker: handed to the listener.</summary>
+    public void DecompressAssetBundleZipFinishCallback() =>
+        assetBundleDecompressListener?.SetIsExtractAssetBundleResourceFinish(true);
+
+    /// <summary>The small bundle archive is unpacked: deletes it and starts the script-file copy. Taken once, during extraction.</summary>
+    public void DecompressAssetBundleZipFinish()
+    {
+        if (Stage != StartupStage.ExtractingBundles || bundleHalfFinished)
+        {
+            IgnoreOutOfTurn(nameof(DecompressAssetBundleZipFinish));
+            return;
+        }
+
+        bundleHalfFinished = true;
+        if (!IsFirstInstallPackage)
+        {
+            var archive = P + Enc(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix;
+            if (File.Exists(archive))
+            {
+                File.Delete(archive);
+            }
+
+            StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "'.abz'文件解压缩完成并删除的时间---{0}", Now()));
+            gameInitView?.SetIsExtractAssetBundleResourceFinish(true);
+        }
+
+        StartScriptFileCopy();
+    }
+
+    /// <summary>The unpack of the small bundle archive failed: tried again a bounded number of times, then start-up fails.</summary>
+    public void DecompressAssetBundleZipFailed(string error)
+    {
+        if (Stage != StartupStage.ExtractingBundles || bundleHalfFinished)
+        {
+            return;
+        }
+
+        StartupLog.LogError("AssetBundle extract error:" + error);
+        if (bundleArchiveAttempts >= MaxBundleArchiveAttempts)
+        {
+            Fail("the bundle archive could not be unpacked: " + error);
+            return;
+        }
+
+        assetBundleDecompressListener?.Reset();
+        StartRoutine(CopyBundleArchive());
+    }
+
+    private static string? InstalledConfigFlag(string key)
+    {
+        var path = UpdateConst.PersistentDataPath + "Lua/" + CryptoUtils.GetEncryptedAssetBundleName(UpdateConst.AppConfig, true);
+        StartupLog.Log("AppConfig文件路径:" + path);
+        if (!File.Exists(path))
+        {
+            StartupLog.Log("没有在持久化目录找到AppConfig文件");
+            return null;
+        }
+
+        try
+        {
+            var text = CryptoUtils.XXTEADecryptBase64StringToString(File.ReadAllText(path), AppConst.AssetBundleNameXXTEAKey);
+            using var document = JsonDocument.Parse(text ?? string.Empty);
+            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty(key, out var value)
+                ? ConfigValueText(value)
+                : null;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or ArgumentException or System.Security.Cryptography.CryptographicException)
+        {
+            StartupLog.LogError("AppConfig could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The text form of a configuration value: a JSON boolean gives "True" or "False".</summary>
+    private static string ConfigValueText(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString() ?? string.Empty,
+        JsonValueKind.True => "True",
+        JsonValueKind.False => "False",
+        _ => value.GetRawText(),
+    };
+
+    private static void ForceDelete(string folder)
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private void IgnoreOutOfTurn(string member) =>
+        StartupLog.LogWarning("GameManager." + member + " ignored: start-up is at " + Stage);
+}

@@ -1,0 +1,319 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Core;
+
+namespace ClientHost;
+
+/// <summary>The copy of the version files, the configuration file, the script file list and every listed script file.</summary>
+public partial class GameManager
+{
+    private const string TempFileListName = "tmp_files.txt";
+
+    private bool scriptFileCopyStarted;
+    private int scriptFilesPending;
+
+    /// <summary>Starts the script-file copy; taken only once the bundle half of an extraction is done and the copy has not begun.</summary>
+    public void ExtractLuaResource()
+    {
+        if (Stage != StartupStage.ExtractingBundles || !bundleHalfFinished || scriptFileCopyStarted)
+        {
+            IgnoreOutOfTurn(nameof(ExtractLuaResource));
+            return;
+        }
+
+        StartScriptFileCopy();
+    }
+
+    private void StartScriptFileCopy()
+    {
+        scriptFileCopyStarted = true;
+        Stage = StartupStage.ExtractingScripts;
+        StartRoutine(CopyScriptFiles());
+    }
+
+    private IEnumerator CopyScriptFiles()
+    {
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "'Lua'大批量文件拷贝开始时间---{0}", Now()));
+
+        var version = new PackagedRead(Enc(VERSION_FILE_NAME));
+        version.AttemptFailed = error => StartupLog.LogError("VersionFile extract error:" + error + "\"" + version.Url + "\"");
+        yield return StartRoutine(version.Run());
+        if (!version.Succeeded)
+        {
+            Fail("the packaged version file could not be read: " + version.Error);
+            yield break;
+        }
+
+        if (!File.Exists(P + Enc(VERSION_FILE_NAME)))
+        {
+            yield return StartRoutine(WriteOrFail(P + Enc(VERSION_FILE_NAME), version.Bytes));
+        }
+
+        yield return StartRoutine(WriteOrFail(P + Enc(ORIGINAL_VERSION_FILE_NAME), version.Bytes));
+        if (Stage == StartupStage.Failed)
+        {
+            yield break;
+        }
+
+        var luaFolder = P + "Lua/";
+        if (Directory.Exists(luaFolder))
+        {
+            StartupLog.Log("删除文件夹:" + luaFolder);
+            ForceDelete(luaFolder);
+        }
+
+        var tempList = luaFolder + TempFileListName;
+        Directory.CreateDirectory(luaFolder);
+
+        var config = new PackagedRead("Lua/" + Enc(AppConfigName));
+        config.AttemptFailed = error => StartupLog.LogError("AppConfig extract error:" + error + "\"" + config.Url + "\"");
+        yield return StartRoutine(config.Run());
+        if (!config.Succeeded)
+        {
+            Fail("the packaged configuration file could not be read: " + config.Error);
+            yield break;
+        }
+
+        yield return StartRoutine(WriteOrFail(luaFolder + Enc(AppConfigName), config.Bytes));
+        yield return StartRoutine(WriteOrFail(P + Enc("OriginalAppConfig"), config.Bytes));
+        if (Stage == StartupStage.Failed)
+        {
+            yield break;
+        }
+
+        var list = new PackagedRead("Lua/" + Enc("files") + ".txt");
+        StartupLog.Log("文件源：" + list.Url);
+        StartupLog.Log("临时输出源：" + tempList);
+        StartupLog.Log("输出源：" + luaFolder + "files.txt");
+        list.AttemptFailed = error => StartupLog.LogError("files.txt erro:" + error + "\"" + list.Url + "\"");
+        yield return StartRoutine(list.Run());
+        if (!list.Succeeded)
+        {
+            Fail("the packaged script file list could not be read: " + list.Error);
+            yield break;
+        }
+
+        yield return StartRoutine(WriteOrFail(tempList, list.Bytes));
+        if (Stage == StartupStage.Failed || !TryDecipherFileList(tempList))
+        {
+            yield break;
+        }
+
+        yield return null;
+
+        if (!TryReadLines(tempList, out var lines))
+        {
+            yield break;
+        }
+
+        if (!ScriptFileList.TryReadPaths(lines, out var paths, out var listError))
+        {
+            Fail("the script file list cannot be used: " + listError);
+            yield break;
+        }
+
+        var content = Util.AppContentPath();
+        foreach (var path in paths)
+        {
+            waitinghExtractResourceDic.Add(string.Format(CultureInfo.InvariantCulture, "{0}Lua/{1}", content, path), false);
+        }
+
+        currentExtractLuaResourceCount = 0;
+        totalExtractLuaResourceCount = waitinghExtractResourceDic.Count;
+        scriptFilesPending = totalExtractLuaResourceCount;
+        foreach (var path in paths)
+        {
+            facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "正在解包文件:>" + path);
+            StartRoutine(CopyScriptFile(path));
+        }
+    }
+
+    private bool TryDecipherFileList(string tempList)
+    {
+        if (!AppConst.BundleIsCrypto)
+        {
+            return true;
+        }
+
+        try
+        {
+            CryptoUtils.RewriteXXTEADecryptedFile(tempList, tempList);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or IOException or ArgumentException or System.Security.Cryptography.CryptographicException)
+        {
+            Fail("the script file list cannot be deciphered: " + e.Message);
+            return false;
+        }
+    }
+
+    private IEnumerator CopyScriptFile(string listedPath)
+    {
+        var inKey = string.Format(CultureInfo.InvariantCulture, "{0}Lua/{1}", Util.AppContentPath(), listedPath);
+        var outPath = string.Format(CultureInfo.InvariantCulture, "{0}Lua/{1}", P, listedPath);
+        while (curExtractMorvexWebRequestCount > MAX_EXTRACT_MORVEX_WEB_REQUEST_COUNT - 1)
+        {
+            yield return null;
+        }
+
+        if (Stage != StartupStage.ExtractingScripts)
+        {
+            yield break;
+        }
+
+        curExtractMorvexWebRequestCount++;
+        var longTimeout = AppInfo.Platform is RuntimePlatform.IPhonePlayer or RuntimePlatform.OSXEditor ? 4500 : 0;
+        var read = new PackagedRead("Lua/" + listedPath, longTimeout);
+        read.AttemptFailed = error => StartupLog.LogError("lua erro:" + error + "\"" + inKey + "\"");
+        yield return StartRoutine(read.Run());
+        if (!read.Succeeded)
+        {
+            curExtractMorvexWebRequestCount--;
+            Fail("the packaged script file \"" + listedPath + "\" could not be read: " + read.Error);
+            yield break;
+        }
+
+        var written = new PersistentWrite(outPath, read.Bytes);
+        yield return StartRoutine(written.Run());
+        curExtractMorvexWebRequestCount--;
+        if (!written.Succeeded)
+        {
+            Fail("the script file \"" + listedPath + "\" could not be written: " + written.Error);
+            yield break;
+        }
+
+        if (Stage != StartupStage.ExtractingScripts)
+        {
+            yield break;
+        }
+
+        currentExtractLuaResourceCount++;
+        gameInitView?.SetCurrentExtractLuaResourceProgress(currentExtractLuaResourceCount, totalExtractLuaResourceCount);
+        if (!waitinghExtractResourceDic.TryGetValue(inKey, out var done))
+        {
+            StartupLog.LogError(string.Format(CultureInfo.InvariantCulture, "infilePath == {0}", inKey));
+        }
+        else if (!done)
+        {
+            waitinghExtractResourceDic[inKey] = true;
+            scriptFilesPending--;
+        }
+
+        if (scriptFilesPending > 0)
+        {
+            yield break;
+        }
+
+        waitinghExtractResourceDic.Clear();
+        if (!TryInstallFileList())
+        {
+            yield break;
+        }
+
+        facade.SendMessageCommand(NotiConst.UPDATE_MESSAGE, "解包完成!!!");
+        yield return null;
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "'Lua'大批量文件拷贝完成时间---{0}", Now()));
+        ResourcesInited();
+    }
+
+    private bool TryReadLines(string path, out string[] lines)
+    {
+        try
+        {
+            lines = File.ReadAllLines(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lines = Array.Empty<string>();
+            Fail("the script file list could not be read back: " + e.Message);
+            return false;
+        }
+    }
+
+    // The list is installed last: "Lua/files.txt" exists only after a complete extraction.
+    private bool TryInstallFileList()
+    {
+        var luaFolder = P + "Lua/";
+        try
+        {
+            File.Copy(luaFolder + TempFileListName, luaFolder + "files.txt", true);
+            File.Delete(luaFolder + TempFileListName);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail("the script file list could not be installed: " + e.Message);
+            return false;
+        }
+    }
+
+    private IEnumerator WriteOrFail(string path, byte[] bytes)
+    {
+        if (Stage == StartupStage.Failed)
+        {
+            yield break;
+        }
+
+        var written = new PersistentWrite(path, bytes);
+        yield return StartRoutine(written.Run());
+        if (!written.Succeeded)
+        {
+            Fail("\"" + path + "\" could not be written: " + written.Error);
+        }
+    }
+
+    /// <summary>End of extraction or of the skip path; only start-up's own call is taken.</summary>
+    public void OnResourceInited() => IgnoreOutOfTurn(nameof(OnResourceInited));
+
+    private void ResourcesInited()
+    {
+        Stage = StartupStage.ResourcesReady;
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "解压缩流程完成时间---{0}", Now()));
+        DropListener();
+        gameInitView?.SetIsExtractAssetBundleResourceFinish(true);
+        gameInitView?.SetIsExtractLuaResourceFinish(true);
+        gameInitView = null;
+        PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.ExtractResourceFinished);
+        OnInitialize();
+    }
+
+    /// <summary>
+    /// The one failure outcome of start-up: logged, shown in the start-up view, and the install left
+    /// incomplete (no "Lua/files.txt"), so the next start extracts again. Routines still running stop.
+    /// </summary>
+    private void Fail(string reason)
+    {
+        if (Stage == StartupStage.Failed)
+        {
+            return;
+        }
+
+        Stage = StartupStage.Failed;
+        FailureReason = reason;
+        StartupLog.LogError("Start-up failed: " + reason);
+        DropListener();
+        gameInitView?.ShowFailure(reason);
+        try
+        {
+            var marker = P + "Lua/files.txt";
+            if (File.Exists(marker))
+            {
+                File.Delete(marker);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StartupLog.LogError("The completion marker could not be removed: " + e.Message);
+        }
+    }
+
+    private static void DropListener()
+    {
+        if (assetBundleDecompressListener != null)
+        {
+            SceneObject.Destroy(assetBundleDecompressListener);
+            assetBundleDecompressListener = null;
+        }
+    }
+}

@@ -1,0 +1,367 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Engine.Core;
+using ZelFrameWork.Scripts.DownLoadUpdate;
+
+namespace ClientHost.DownLoadUpdate;
+
+/// <summary>
+/// Fetches files from the content server one at a time on a worker thread of its own. A download resumes
+/// from the bytes already on disk, sleeps after every read as long as the throttle says, and is accepted
+/// only when the file's MD5 equals the expected one. Each job has three attempts while it is first in the queue.
+/// </summary>
+public class HttpDownLoad : Single<HttpDownLoad>
+{
+    private const int FailPauseMilliseconds = 500;
+    private static readonly TimeSpan HeadersTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan ReadIdleTimeout = TimeSpan.FromSeconds(30);
+
+    // Unread bodies (the length probe) close their connection at once instead of being drained.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        MaxResponseDrainSize = 0,
+        AutomaticDecompression = DecompressionMethods.None,
+    })
+    {
+        Timeout = HeadersTimeout,
+    };
+
+    private static readonly Queue<DownTask> _downQueue = new();
+
+    private bool _isHaveThread;
+    private readonly object _lockObj = new();
+    private Action<int>? _callBack;
+    private Action<int>? _failBack;
+    private long curSize;
+    private long sizeFromTime;
+    private long sizePerSecond;
+    private int priority;
+    private byte[] buff = new byte[UpdateConst.BuffSize];
+
+    /// <summary>Queued jobs, the one being attempted included.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (_lockObj)
+            {
+                return _downQueue.Count;
+            }
+        }
+    }
+
+    /// <summary>Appends a job unless a queued job has the same url.</summary>
+    public void AddDownQueue(DownTask task)
+    {
+        lock (_lockObj)
+        {
+            foreach (var queued in _downQueue)
+            {
+                if (string.Equals(queued.url, task.url, StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+
+            _downQueue.Enqueue(task);
+        }
+    }
+
+    /// <summary>
+    /// Starts a worker for the queued jobs. While a worker runs it answers false and leaves the callbacks
+    /// alone (the running worker takes the newly queued jobs). The success callback runs when the queue
+    /// empties after a successful last job, the failure callback otherwise, both with <paramref name="priorityIndex"/>.
+    /// </summary>
+    public bool StartDownloadTask(Action<int>? callBack, Action<int>? failBack, int priorityIndex)
+    {
+        lock (_lockObj)
+        {
+            priority = priorityIndex;
+            if (_isHaveThread)
+            {
+                PackageUpdateManager.LogError("进入线程下载");
+                return false;
+            }
+
+            _callBack = callBack;
+            _failBack = failBack;
+            if (_downQueue.Count > 0)
+            {
+                _isHaveThread = true;
+                new Thread(DownloadTask) { IsBackground = true, Name = "HttpDownLoad" }.Start();
+            }
+
+            return true;
+        }
+    }
+
+    public long GetCurSize() => Interlocked.Read(ref curSize);
+
+    public void SetCurSize(long size) => Interlocked.Exchange(ref curSize, size);
+
+    /// <summary>Bytes received since the downloader was created.</summary>
+    public long GetSizeFormTime() => Interlocked.Read(ref sizeFromTime);
+
+    /// <summary>Bytes received since the throttle last took a sample.</summary>
+    public long GetSizePerSecond() => Interlocked.Read(ref sizePerSecond);
+
+    /// <summary>Takes the bytes received since the last sample and starts the next sample at 0, losing none in between.</summary>
+    public long TakeSizePerSecond() => Interlocked.Exchange(ref sizePerSecond, 0);
+
+    private void DownloadTask()
+    {
+        DownTask? last = null;
+        Action<int>? end;
+        int handed;
+        while (true)
+        {
+            DownTask? task;
+            lock (_lockObj)
+            {
+                _downQueue.TryPeek(out task);
+            }
+
+            if (task != null)
+            {
+                Attempt(task);
+                last = task;
+            }
+
+            // Deciding "empty" and clearing the running flag under one lock means a job queued at any
+            // moment is either taken by this worker or finds no worker and starts one.
+            lock (_lockObj)
+            {
+                if (_downQueue.Count == 0)
+                {
+                    _isHaveThread = false;
+                    end = last == null || last.FailType <= 0 ? _callBack : _failBack;
+                    _callBack = null;
+                    _failBack = null;
+                    handed = priority;
+                    break;
+                }
+            }
+        }
+
+        try
+        {
+            end?.Invoke(handed);
+        }
+        catch (Exception e)
+        {
+            ConsoleLog.Error("A download end callback failed: " + e);
+        }
+    }
+
+    private void Attempt(DownTask task)
+    {
+        try
+        {
+            if (task.IsCheckTryTimesOk())
+            {
+                task.ReduceTryTimes();
+                BreakPointDownload(task);
+                return;
+            }
+
+            PackageUpdateManager.Log("下载失败已经超过限制次数: + " + task.url);
+        }
+        catch (Exception e)
+        {
+            // A worker never ends the process: an unforeseen fault costs this job its remaining attempts.
+            ConsoleLog.Error("The download of " + task.url + " stopped on an unexpected error: " + e);
+            task.FailType = Math.Max(task.FailType, 2);
+        }
+
+        RemoveIfFirst(task);
+        Call(task.FailFunc, task);
+    }
+
+    private void RemoveIfFirst(DownTask task)
+    {
+        lock (_lockObj)
+        {
+            if (_downQueue.TryPeek(out var first) && ReferenceEquals(first, task))
+            {
+                _downQueue.Dequeue();
+            }
+        }
+    }
+
+    private static void Call(Action<DownTask>? callback, DownTask task)
+    {
+        try
+        {
+            callback?.Invoke(task);
+        }
+        catch (Exception e)
+        {
+            ConsoleLog.Error("A download job callback failed for " + task.url + ": " + e);
+        }
+    }
+
+    /// <summary>
+    /// One attempt: learn the remote length, fetch what is missing, then test the file. Error answers
+    /// never touch the file on disk, so a valid partial file survives a server's bad moment.
+    /// </summary>
+    private void BreakPointDownload(DownTask task)
+    {
+        try
+        {
+            var local = LengthOf(task.path);
+            long remote;
+            using (var probe = Send(task.url, 0))
+            {
+                if (probe.StatusCode != HttpStatusCode.OK)
+                {
+                    Refused(task, probe.StatusCode);
+                    return;
+                }
+
+                remote = probe.Content.Headers.ContentLength ?? -1;
+            }
+
+            task.TotalSize = remote;
+            if (remote < 0 || remote - local >= 1)
+            {
+                // Without a known length the whole body is fetched again; with one, only what is missing.
+                var from = remote < 0 ? 0 : local;
+                using var response = Send(task.url, from);
+                var append = response.StatusCode == HttpStatusCode.PartialContent && from > 0 && StartsAt(response, from);
+                if (!append && response.StatusCode != HttpStatusCode.OK)
+                {
+                    Refused(task, response.StatusCode);
+                    return;
+                }
+
+                if (response.Content.Headers.ContentLength is not 0 && !WriteFileFromResponse(task, response, append ? from : 0, remote))
+                {
+                    task.FailType = 3;
+                    task.LastError = "the transfer ended short";
+                    PackageUpdateManager.LogWarning(task.url + "下载异常:未知异常");
+                    Thread.Sleep(FailPauseMilliseconds);
+                    return;
+                }
+            }
+
+            DownComplete(task);
+        }
+        catch (Exception e)
+        {
+            task.FailType = 2;
+            task.LastError = e.Message;
+            Thread.Sleep(FailPauseMilliseconds);
+            PackageUpdateManager.LogWarning(task.url + "下载异常：" + e.Message + ":" + e.StackTrace);
+        }
+    }
+
+    /// <summary>The bytes of the target as the file itself reports them (links followed); 0 when it is missing.</summary>
+    private static long LengthOf(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return 0;
+        }
+
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        return file.Length;
+    }
+
+    private static bool StartsAt(HttpResponseMessage response, long from) =>
+        response.Content.Headers.ContentRange is { From: { } start } && start == from;
+
+    private static void Refused(DownTask task, HttpStatusCode status)
+    {
+        task.FailType = 2;
+        task.LastError = "the server answered HTTP " + ((int)status).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        PackageUpdateManager.LogWarning(task.url + "下载异常：HTTP " + (int)status);
+        Thread.Sleep(FailPauseMilliseconds);
+    }
+
+    private static HttpResponseMessage Send(string url, long from)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        if (from > 0)
+        {
+            request.Headers.Range = new RangeHeaderValue(from, null);
+        }
+
+        return Client.Send(request, HttpCompletionOption.ResponseHeadersRead);
+    }
+
+    /// <summary>
+    /// Writes the body at <paramref name="start"/> (the file is cut there first), in reads of
+    /// <see cref="UpdateConst.BuffSize"/> bytes with the throttle's sleep after each. True when the
+    /// bytes present reach the remote length, or, when that length is unknown, when the body ended.
+    /// </summary>
+    private bool WriteFileFromResponse(DownTask task, HttpResponseMessage response, long start, long remote)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(task.path)!);
+        // Unbuffered: every read goes straight to the file, so a failed write is reported where it happens.
+        using var file = new FileStream(task.path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        if (file.Length != start)
+        {
+            file.SetLength(start);
+        }
+
+        file.Position = start;
+        SetCurSize(start);
+        var present = start;
+        using var body = response.Content.ReadAsStream();
+        using var idle = new CancellationTokenSource();
+        int read;
+        do
+        {
+            task.ReshProgress(present);
+            var size = Math.Max(1, Volatile.Read(ref UpdateConst.BuffSize));
+            if (buff.Length < size)
+            {
+                buff = new byte[size];
+            }
+
+            idle.CancelAfter(ReadIdleTimeout);
+            var pending = body.ReadAsync(buff.AsMemory(0, size), idle.Token);
+            read = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
+            if (read > 0)
+            {
+                file.Write(buff, 0, read);
+                present += read;
+                Interlocked.Add(ref curSize, read);
+                Interlocked.Add(ref sizeFromTime, read);
+                Interlocked.Add(ref sizePerSecond, read);
+            }
+
+            var sleep = Volatile.Read(ref UpdateConst.DownloadSleepTime);
+            if (sleep > 0)
+            {
+                Thread.Sleep(sleep);
+            }
+        }
+        while (read > 0);
+
+        file.Flush(flushToDisk: true);
+        task.ReshProgress(present);
+        return remote < 0 || present >= remote;
+    }
+
+    private void DownComplete(DownTask task)
+    {
+        if (task.DownCompleteCheckMd5())
+        {
+            RemoveIfFirst(task);
+            Call(task.CompleteFunc, task);
+            task.FailType = 0;
+            return;
+        }
+
+        if (File.Exists(task.path))
+        {
+            File.Delete(task.path);
+        }
+
+        PackageUpdateManager.LogError("下载文件校验失败md5  文件名为：" + task.fileName);
+        task.FailType = 1;
+        task.LastError = "the file's MD5 differs from the expected one";
+    }
+}

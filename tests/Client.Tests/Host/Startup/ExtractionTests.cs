@@ -1,0 +1,201 @@
+using ClientHost;
+
+namespace Client.Tests.Host.Startup;
+
+[Collection(PlayerWorldCollection.Name)]
+public sealed class ExtractionTests : StartupWorld
+{
+    [Fact]
+    public void A_fresh_install_extracts_everything_and_installs_the_file_list_last()
+    {
+        Pack();
+        var messages = new MessageLog();
+
+        var manager = Start();
+        RunUntilSettled(manager);
+
+        Assert.Equal(StartupStage.ResourcesReady, manager.Stage);
+        Assert.Equal(ExtractedStart, Steps);
+        Assert.True(LoggedText("文件存在信息 rootPathExists: False versionFileExists: False luaFileExist: False fileTxtExist: False"));
+        var version = File.ReadAllBytes(Packaged + Enc("VersionFile"));
+        Assert.Equal(version, File.ReadAllBytes(Data + Enc("VersionFile")));
+        Assert.Equal(version, File.ReadAllBytes(Data + Enc("OriginalVersionFile")));
+        var config = File.ReadAllBytes(Packaged + "Lua/" + Enc("AppConfig"));
+        Assert.Equal(config, File.ReadAllBytes(Data + "Lua/" + Enc("AppConfig")));
+        Assert.Equal(config, File.ReadAllBytes(Data + Enc("OriginalAppConfig")));
+        Assert.Equal("[]", File.ReadAllText(Data + Enc("BigZipInfoFile")));
+        var mainBundle = "Lua/lua_files/" + global::Packer.CodeBundles.CodeBundlePacker.FileName("lua");
+        Assert.Equal(File.ReadAllBytes(Packaged + mainBundle), File.ReadAllBytes(Data + mainBundle));
+        Assert.True(File.Exists(Data + "Res/" + global::Packer.ResourceBundleArchive.BundlePath("startup")));
+        Assert.False(File.Exists(Data + Enc("smallassetbundlezip") + ".abz"));
+        Assert.False(File.Exists(Data + "Lua/tmp_files.txt"));
+        var listed = File.ReadAllLines(Data + "Lua/files.txt").Select(line => line.Split('|')[0]).ToArray();
+        Assert.Equal(16, listed.Length);
+        Assert.All(listed, path => Assert.True(File.Exists(Data + "Lua/" + path), path));
+        Assert.Equal(listed.Select(path => "正在解包文件:>" + path).Append("解包完成!!!"), messages.Bodies);
+        Assert.Equal(new[] { "Main", "Network.Start", "Game.ResMgrInitialize", "Game.OnInitOK" }, StartupProbes.ScriptCalls.All);
+        messages.Dispose();
+    }
+
+    [Fact]
+    public void A_second_start_skips_extraction_and_a_changed_package_extracts_again()
+    {
+        Pack();
+        RunUntilSettled(Start());
+        var keep = Data + "Res/kept-by-a-skip.txt";
+        File.WriteAllText(keep, "x");
+
+        var second = Start();
+        RunUntilSettled(second);
+
+        Assert.Equal(SkippedStart, Steps);
+        Assert.True(File.Exists(keep));
+
+        WriteContent("1.0.1.0");
+        Pack();
+        var third = Start();
+        RunUntilSettled(third);
+
+        Assert.Equal(ExtractedStart, Steps);
+        Assert.True(LoggedText("当前是覆盖安装!"));
+        Assert.False(File.Exists(keep));
+        Assert.Equal(File.ReadAllBytes(Packaged + Enc("VersionFile")), File.ReadAllBytes(Data + Enc("OriginalVersionFile")));
+    }
+
+    [Fact]
+    public void IsOldVersions_true_in_the_installed_configuration_skips_the_version_comparison()
+    {
+        WriteContent("1.0.0.0", oldVersions: true);
+        Pack();
+        RunUntilSettled(Start());
+        WriteContent("2.0.0.0");
+        Pack();
+
+        var manager = Start();
+        RunUntilSettled(manager);
+
+        Assert.True(manager.IsOldVersions());
+        Assert.Equal(SkippedStart, Steps);
+    }
+
+    [Fact]
+    public void An_install_without_its_file_list_is_extracted_again_from_the_start()
+    {
+        Pack();
+        RunUntilSettled(Start());
+        File.Delete(Data + "Lua/files.txt");
+
+        RunUntilSettled(Start());
+
+        Assert.Equal(ExtractedStart, Steps);
+        Assert.True(File.Exists(Data + "Lua/files.txt"));
+    }
+
+    [Fact]
+    public void At_most_ten_script_reads_are_in_flight_and_the_view_counts_every_file()
+    {
+        Pack();
+        var listed = ListExtraFiles(25);
+        var manager = Start();
+        Frame();
+        var view = SceneObjectAt("GameRoot/UI/Canvas/GameInitResPanel").GetComponent<GameInitView>()!;
+        var mostInFlight = 0;
+        var counts = new List<(int Copied, int Listed)>();
+
+        // The reads run on workers: under load they need wall time, not a number of frames.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(60) && manager.Stage != StartupStage.ResourcesReady)
+        {
+            Frame();
+            Thread.Sleep(1);
+            mostInFlight = Math.Max(mostInFlight, manager.ScriptReadsInFlight);
+            if (counts.Count == 0 || counts[^1] != (view.ScriptFilesCopied, view.ScriptFilesListed))
+            {
+                counts.Add((view.ScriptFilesCopied, view.ScriptFilesListed));
+            }
+
+            if (view.ScriptFilesCopied < listed)
+            {
+                Assert.False(File.Exists(Data + "Lua/files.txt"));
+            }
+        }
+
+        Assert.Equal(StartupStage.ResourcesReady, manager.Stage);
+        // Sampled between frames: reads that start and end within one frame are not seen, so only the bound is checked.
+        Assert.InRange(mostInFlight, 0, 10);
+        Assert.Equal((listed, listed), counts[^1]);
+        Assert.All(counts.Where(c => c.Listed != 0), c => Assert.Equal(listed, c.Listed));
+        Assert.True(counts.Select(c => c.Copied).SequenceEqual(counts.Select(c => c.Copied).Order()));
+    }
+
+    [Fact]
+    public void An_over_install_forgets_the_archive_downloads()
+    {
+        Pack();
+        RunUntilSettled(Start());
+        var status = Data + CryptoUtils.GetEncryptedAssetBundleName("ABZStatus", true);
+        File.WriteAllText(status, "{\"BigZipFile_01.abz\" : 1 }");
+        Directory.CreateDirectory(Data + "BigZipFile");
+        File.WriteAllText(Data + "BigZipFile/part.abz", "x");
+        File.Delete(Data + "Lua/files.txt");
+
+        RunUntilSettled(Start());
+
+        Assert.False(File.Exists(status));
+        Assert.False(Directory.Exists(Data + "BigZipFile"));
+        Assert.True(LoggedText("覆盖安装 删除分包下载信息."));
+    }
+
+    [Fact]
+    public void Extraction_members_called_out_of_turn_are_logged_and_ignored()
+    {
+        Pack();
+        var manager = Start();
+        RunUntilSettled(manager);
+        var listed = File.ReadAllText(Data + "Lua/files.txt");
+
+        manager.CheckExtractResource();
+        manager.ExtractLuaResource();
+        manager.DecompressAssetBundleZipFinish();
+        manager.OnResourceInited();
+        for (var i = 0; i < 10; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(ExtractedStart, Steps);
+        Assert.Equal(listed, File.ReadAllText(Data + "Lua/files.txt"));
+        Assert.Equal(4, Logged.Count(l => l.Text.Contains(" ignored: start-up is at ResourcesReady", StringComparison.Ordinal)));
+    }
+
+    // Adds files to the packaged script list, after the code bundles; the number of files listed in all.
+    private int ListExtraFiles(int count)
+    {
+        var bundles = Directory.GetFiles(Packaged + "Lua/lua_files").Select(f => "lua_files/" + Path.GetFileName(f));
+        var extras = Enumerable.Range(1, count).Select(i => "extra/" + i + ".txt").ToList();
+        foreach (var extra in extras)
+        {
+            Root.Write("install/StreamingAssets/Lua/" + extra, extra);
+        }
+
+        var lines = bundles.Concat(extras).ToList();
+        File.WriteAllText(Packaged + "Lua/" + Enc("files") + ".txt", CryptoUtils.GetXXTEAEncryptFileStr(string.Concat(lines.Select(l => l + "|x\n")), false));
+        return lines.Count;
+    }
+
+    private static Engine.Core.SceneObject SceneObjectAt(string path) => Engine.Core.SceneObject.Find(path)!;
+
+    private sealed class MessageLog : IView, IDisposable
+    {
+        public MessageLog()
+        {
+            Controller.Instance.RegisterViewCommand(this, new[] { NotiConst.UPDATE_MESSAGE });
+        }
+
+        public List<string> Bodies { get; } = [];
+
+        public void OnMessage(IMessage message) => Bodies.Add((string)message.Body!);
+
+        public void Dispose() => Controller.Instance.RemoveViewCommand(this, new[] { NotiConst.UPDATE_MESSAGE });
+    }
+}

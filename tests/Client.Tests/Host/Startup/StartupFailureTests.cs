@@ -1,0 +1,92 @@
+using ClientHost;
+
+namespace Client.Tests.Host.Startup;
+
+[Collection(PlayerWorldCollection.Name)]
+public sealed class StartupFailureTests : StartupWorld
+{
+    public static TheoryData<string> Faults => new()
+    {
+        "unreadable packaged version file",
+        "truncated small archive",
+        "corrupt enciphered file list",
+        "repeated path in the file list",
+        "path leaving the script folder",
+        "listed script file missing",
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_broken_package_ends_in_the_failure_outcome_and_the_next_start_extracts_again(string fault)
+    {
+        Pack();
+        Break(fault);
+
+        var manager = Start();
+        var frames = RunUntilSettled(manager, maxFrames: 200);
+
+        Assert.Equal(StartupStage.Failed, manager.Stage);
+        Assert.InRange(frames, 1, 100);
+        Assert.NotEmpty(manager.FailureReason);
+        Assert.Equal(manager.FailureReason, Engine.Core.SceneObject.Find("GameRoot/UI/Canvas/GameInitResPanel")!.GetComponent<GameInitView>()!.FailureMessage);
+        Assert.Contains(Logged, l => l.Type == Engine.Core.LogType.Error && l.Text == "Start-up failed: " + manager.FailureReason);
+        Assert.DoesNotContain(40, Steps);
+        Assert.False(File.Exists(Data + "Lua/files.txt"));
+        for (var i = 0; i < 20; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(StartupStage.Failed, manager.Stage);
+
+        Pack();
+        RunUntilSettled(Start());
+        Assert.Equal(ExtractedStart, Steps);
+    }
+
+    [Fact]
+    public void An_unreadable_packaged_version_file_during_the_version_check_fails_and_unmarks_the_install()
+    {
+        Pack();
+        RunUntilSettled(Start());
+        Break("unreadable packaged version file");
+
+        var manager = Start();
+        RunUntilSettled(manager, maxFrames: 200);
+
+        Assert.Equal(StartupStage.Failed, manager.Stage);
+        Assert.Equal(PackagedRead.MaxAttempts, Logged.Count(l => l.Text.StartsWith("OnCheckOrginalVersionFile read VersionFile erro:", StringComparison.Ordinal)));
+        Assert.False(File.Exists(Data + "Lua/files.txt"));
+    }
+
+    private static string Bundle => global::Packer.CodeBundles.CodeBundlePacker.FileName("lua");
+
+    private void Break(string fault)
+    {
+        var list = Packaged + "Lua/" + Enc("files") + ".txt";
+        switch (fault)
+        {
+            case "unreadable packaged version file":
+                File.Delete(Packaged + Enc("VersionFile"));
+                Directory.CreateDirectory(Packaged + Enc("VersionFile"));
+                break;
+            case "truncated small archive":
+                var archive = Packaged + Enc("smallassetbundlezip") + ".abz";
+                var bytes = File.ReadAllBytes(archive);
+                File.WriteAllBytes(archive, bytes[..(bytes.Length / 2)]);
+                break;
+            case "corrupt enciphered file list":
+                File.WriteAllText(list, "bm90IGEgY2lwaGVyIHRleHQ=");
+                break;
+            case "repeated path in the file list":
+                File.WriteAllText(list, CryptoUtils.GetXXTEAEncryptFileStr("lua_files/" + Bundle + "|a\nlua_files/" + Bundle + "|b\n", false));
+                break;
+            case "path leaving the script folder":
+                File.WriteAllText(list, CryptoUtils.GetXXTEAEncryptFileStr("lua_files/" + Bundle + "|a\n../../outside.lua|b\n", false));
+                break;
+            case "listed script file missing":
+                File.Delete(Packaged + "Lua/lua_files/" + Bundle);
+                break;
+        }
+    }
+}

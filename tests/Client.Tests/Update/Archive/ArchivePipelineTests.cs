@@ -1,0 +1,94 @@
+using ClientHost;
+using Engine.Storage;
+using ZelFrameWork.Scripts.DownLoadUpdate;
+
+namespace Client.Tests.Update.Archive;
+
+[Collection(SerialCollection.Name)]
+public sealed class ArchivePipelineTests
+{
+    [Fact]
+    public void DownloadsInTheSavedOrderPlacesVerifiedFilesTellsTheScriptsAndASecondRunFetchesNothing()
+    {
+        using var world = new UpdateWorld([10012, 3, 1001]);
+
+        world.RunPipeline();
+
+        // The default order, stored position by position, decides the download order.
+        Assert.Equal([1001, 10012, 3], Enumerable.Range(0, 3).Select(p => StoredSettings.GetInt("DownloadRecordStr_" + p)));
+        var fetched = world.Server.Requests.Select(r => Path.GetFileName(r.Path)).Distinct().ToList();
+        Assert.Equal(["BigZipFile_01001.abz", "BigZipFile_010012.abz", "BigZipFile_03.abz"], fetched);
+
+        Assert.All(new[] { 1001, 10012, 3 }, id =>
+        {
+            Assert.Equal(3, UpdateWorld.Status.GetABZStatus(id));
+            Assert.True(world.IsPlaced(id));
+            Assert.False(File.Exists(world.ArchivePath(id)));
+        });
+        Assert.Equal(1, UpdateWorld.Status.GetABZStatus(ABZStatusInfoHelper.LoadAllABZ));
+        Assert.Equal(world.Bundles.Count, world.Placed.Count);
+        Assert.Equal(["MovedABZ 1001", "MovedABZ 10012", "MovedABZ 3"], world.ScriptCalls.Where(c => c.StartsWith("MovedABZ", StringComparison.Ordinal)));
+        Assert.Single(world.ScriptCalls, "SendMessageOnLoadedAll");
+        Assert.True(PackageUpdateManager.Instance.IsUpdateOver());
+
+        world.Server.ClearRequests();
+        world.ScriptCalls.Clear();
+        world.RunPipeline();
+        Assert.Empty(world.Server.Requests);
+        Assert.Empty(world.ScriptCalls);
+    }
+
+    [Fact]
+    public void OnlyFilesTheVersionFileListsWithTheirMd5AreMovedTheRestStaysInTheUnpackFolder()
+    {
+        using var world = new UpdateWorld([1001], bundlesPerArchive: 3);
+        var entries = world.Set.VersionEntries.ToList();
+        var wrong = entries[0];
+        var unlisted = entries[1];
+        entries[0] = new UpdatePatchFileData { Path = wrong.Path, MD5 = new string('0', 32), Size = wrong.Size, Version = wrong.Version };
+        entries.RemoveAt(1);
+        world.WriteVersionFile(entries);
+
+        world.RunPipeline();
+
+        Assert.Equal(3, UpdateWorld.Status.GetABZStatus(1001));
+        Assert.True(File.Exists(world.Data.File(entries[1].Path)));
+        foreach (var kept in new[] { wrong, unlisted })
+        {
+            Assert.False(File.Exists(world.Data.File(kept.Path)));
+            Assert.True(File.Exists(world.Data.File("DecompressTempFile/" + Path.GetFileName(kept.Path))));
+        }
+    }
+
+    [Fact]
+    public void CheckUpdateTwiceStartsOnePipeline()
+    {
+        using var world = new UpdateWorld([1001, 1002]);
+        world.Server.Faults.BytesPerSecond = 400_000;
+
+        PackageUpdateManager.Instance.CheckUpdate();
+        PackageUpdateManager.Instance.CheckUpdate();
+        world.Pump(() => !DealWithABZ.Instance.IsRunning);
+
+        Assert.Equal(2, world.ArchiveRequests(1001).Count);
+        Assert.Equal(2, world.ArchiveRequests(1002).Count);
+        Assert.Equal(["MovedABZ 1001", "MovedABZ 1002"], world.ScriptCalls.Where(c => c.StartsWith("MovedABZ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ForbiddenDownloadsStartNothingAndReadAsPlaced()
+    {
+        using var world = new UpdateWorld([1001], forbidDownload: true);
+
+        PackageUpdateManager.Instance.CheckUpdate();
+        for (var i = 0; i < 20; i++)
+        {
+            world.Frame();
+        }
+
+        Assert.False(DealWithABZ.Instance.IsRunning);
+        Assert.Empty(world.Server.Requests);
+        Assert.Equal(3, PackageUpdateManager.Instance.GetZipFileStatus(123));
+        Assert.True(PackageUpdateManager.Instance.IsUpdateOver());
+    }
+}

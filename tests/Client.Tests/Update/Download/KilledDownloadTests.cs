@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Client.Tests.Foundation;
+using ClientHost;
+using ClientHost.DownLoadUpdate;
+using ZelFrameWork.Scripts.DownLoadUpdate;
+
+namespace Client.Tests.Update.Download;
+
+/// <summary>A client process killed in the middle of a download; the next start resumes from what it left.</summary>
+[Collection(SerialCollection.Name)]
+public sealed class KilledDownloadTests
+{
+    [Fact]
+    public void TheNextStartResumesFromTheStatusFileAndThePartialFile()
+    {
+        using var world = new UpdateWorld([1001, 1002], bundlesPerArchive: 2, bundleBytes: 400_000);
+        world.Server.Faults.BytesPerSecond = 800_000;
+        var partial = world.ArchivePath(1002);
+
+        var errors = new System.Text.StringBuilder();
+        using (var child = StartPipeline(world, errors))
+        {
+            var until = DateTime.UtcNow.AddSeconds(120);
+            while (!(File.Exists(partial) && new FileInfo(partial).Length >= 200_000))
+            {
+                if (child.HasExited)
+                {
+                    child.WaitForExit();
+                    Assert.Fail("the client ended before it was killed: " + errors);
+                }
+
+                Assert.True(DateTime.UtcNow < until, "the second archive's download did not begin");
+                Thread.Sleep(20);
+            }
+
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+
+        var kept = new FileInfo(partial).Length;
+        Assert.InRange(kept, 200_000, world.Archive(1002).Size - 1);
+        Assert.True(UpdateWorld.Status.GetABZStatus(1001) >= 1, "the first archive's download was recorded");
+        Assert.Equal(0, UpdateWorld.Status.GetABZStatus(1002));
+
+        world.Server.Faults.Clear();
+        world.Server.ClearRequests();
+        world.RunPipeline();
+
+        Assert.Empty(world.ArchiveRequests(1001));
+        Assert.Equal(["", "bytes=" + kept.ToString(CultureInfo.InvariantCulture) + "-"], world.ArchiveRequests(1002));
+        foreach (var entry in world.Set.VersionEntries)
+        {
+            Assert.Equal(entry.MD5, CryptoUtils.MD5EncryptFile(world.Data.File(entry.Path)));
+        }
+
+        Assert.Equal(3, UpdateWorld.Status.GetABZStatus(1001));
+        Assert.Equal(3, UpdateWorld.Status.GetABZStatus(1002));
+    }
+
+    private static Process StartPipeline(UpdateWorld world, System.Text.StringBuilder errors)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(HelperPath());
+        info.ArgumentList.Add("pipeline");
+        info.ArgumentList.Add(world.Data.Path);
+        info.ArgumentList.Add(UpdatePatchUrl.BaseUrlSetting + "=" + world.Server.BaseUrl);
+        foreach (var (key, value) in CryptoTestSettings.Values)
+        {
+            info.ArgumentList.Add(key + "=" + value);
+        }
+
+        var child = Process.Start(info) ?? throw new InvalidOperationException("the client process did not start");
+        child.OutputDataReceived += (_, _) => { };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors)
+            {
+                errors.AppendLine(e.Data);
+            }
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        return child;
+    }
+
+    /// <summary>The helper's build output beside this project's, in the same configuration and framework.</summary>
+    private static string HelperPath()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var tests = output.Parent!.Parent!.Parent!.Parent!.FullName;
+        var path = Path.Combine(tests, "Client.TestHelper", "bin", output.Parent.Name, output.Name, "Client.TestHelper.dll");
+        return File.Exists(path) ? path : throw new FileNotFoundException("build tests/Client.TestHelper first", path);
+    }
+}

@@ -1,0 +1,173 @@
+using ClientHost;
+using Engine.Core;
+using ZelFrameWork.Scripts.Manager;
+
+namespace Client.Tests.Update.Startup;
+
+[Collection(PlayerWorldCollection.Name)]
+public sealed class GameInitViewTests : PlayerWorld
+{
+    private readonly SceneObject panel = new("GameInitResPanel");
+
+    public GameInitViewTests()
+    {
+        var infoRoot = Child(panel, "infoRoot");
+        for (var group = 1; group <= 3; group++)
+        {
+            var digits = Child(infoRoot, "progressNum" + group);
+            for (var digit = 0; digit < 10; digit++)
+            {
+                Child(digits, digit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            Child(infoRoot, "progressingDot" + group);
+        }
+    }
+
+    [Theory]
+    [InlineData(300, 600, 50, 100, 0.5f)]
+    [InlineData(300, 600, 0, 0, 0.25f)]
+    [InlineData(0, 0, 100, 100, 0.5f)]
+    [InlineData(3, 0, 0, 0, 0f)]
+    public void The_target_is_half_the_script_share_plus_half_the_bundle_share(int scripts, int scriptTotal, int entries, int entryTotal, float expected)
+    {
+        var view = panel.AddComponent<GameInitView>();
+
+        view.SetCurrentExtractLuaResourceProgress(scripts, scriptTotal);
+        view.SetCurrentExtractAssetBundleResourceProgress(entries, entryTotal);
+
+        Assert.Equal(expected, view.TargetProgress, 4);
+    }
+
+    [Fact]
+    public void The_shown_value_follows_at_a_fifth_a_second_and_the_digits_read_it()
+    {
+        var view = panel.AddComponent<GameInitView>();
+        view.SetCurrentExtractLuaResourceProgress(300, 600);
+        view.SetCurrentExtractAssetBundleResourceProgress(50, 100);
+
+        Frames(4);
+        Assert.Equal(0.2f, view.ShownProgress, 4);
+        Assert.Equal("20", Digits());
+
+        Frames(12);
+
+        Assert.Equal(0.5f, view.ShownProgress, 4);
+        Assert.Equal("50", Digits());
+    }
+
+    [Theory]
+    [InlineData(14, 100, "7")]
+    [InlineData(80, 100, "40")]
+    [InlineData(100, 100, "50")]
+    public void Only_the_needed_digit_groups_show(int scripts, int total, string expected)
+    {
+        var view = panel.AddComponent<GameInitView>();
+        view.SetCurrentExtractLuaResourceProgress(scripts, total);
+
+        Frames(40);
+
+        Assert.Equal(expected, Digits());
+        view.SetIsExtractLuaResourceFinish(true);
+        view.SetIsExtractAssetBundleResourceFinish(true);
+        Frames(40);
+        Assert.Equal("100", Digits());
+    }
+
+    [Fact]
+    public void The_dots_count_up_every_half_second_in_a_two_second_cycle()
+    {
+        var view = panel.AddComponent<GameInitView>();
+        var seen = new List<int>();
+        for (var i = 0; i < 8; i++)
+        {
+            Frames(2);
+            seen.Add(view.ShownDotCount);
+            Assert.Equal(view.ShownDotCount, Enumerable.Range(1, 3).Count(d => panel.Transform.Find("infoRoot/progressingDot" + d)!.SceneObject.ActiveSelf));
+        }
+
+        Assert.Equal(new[] { 1, 2, 3, 0, 1, 2, 3, 0 }, seen);
+    }
+
+    [Fact]
+    public void A_first_install_package_settles_at_85_percent()
+    {
+        Singleton<SuperMiniManager>.Instance.isSuperMiniPackage = true;
+        try
+        {
+            var view = panel.AddComponent<GameInitView>();
+            view.SetIsExtractLuaResourceFinish(true);
+            view.SetIsExtractAssetBundleResourceFinish(true);
+            var most = 0f;
+            for (var i = 0; i < 40; i++)
+            {
+                Frames(1);
+                most = Math.Max(most, view.ShownProgress);
+            }
+
+            Assert.Equal(0.85f, view.ShownProgress, 4);
+            Assert.InRange(most, 0.85f, 0.85f + (FrameSeconds * 0.2f) + 0.0001f);
+        }
+        finally
+        {
+            Singleton<SuperMiniManager>.Instance.isSuperMiniPackage = false;
+        }
+    }
+
+    [Fact]
+    public void The_listener_brings_worker_progress_to_the_view_and_tells_the_manager_once()
+    {
+        var view = panel.AddComponent<GameInitView>();
+        var manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        var listener = manager.SceneObject.AddComponent<AssetBundleDecompressListener>();
+        listener.Bind(manager, view);
+
+        // A worker thread of its own: the test's thread carries the player's frame-loop context.
+        var worker = new Thread(() => listener.OnCurrentExtractAssetBundleResourceProgressChange(40, 100));
+        worker.Start();
+        worker.Join();
+        Frame();
+        Assert.Equal(0.2f, view.TargetProgress, 4);
+
+        listener.SetIsExtractAssetBundleResourceFinish(true);
+        Frame();
+        listener.SetIsExtractAssetBundleResourceFinish(true);
+        Frame();
+
+        Assert.Equal(1, Logged.Count(l => l.Text.StartsWith("GameManager.DecompressAssetBundleZipFinish ignored", StringComparison.Ordinal)));
+    }
+
+    private const float FrameSeconds = 0.25f;
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame(FrameSeconds);
+        }
+    }
+
+    private string Digits()
+    {
+        var text = string.Empty;
+        for (var group = 3; group >= 1; group--)
+        {
+            for (var digit = 0; digit < 10; digit++)
+            {
+                if (panel.Transform.Find("infoRoot/progressNum" + group + "/" + digit)!.SceneObject.ActiveSelf)
+                {
+                    text += digit;
+                }
+            }
+        }
+
+        return text;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform);
+        return child;
+    }
+}

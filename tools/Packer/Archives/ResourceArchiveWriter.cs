@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Text.Json.Nodes;
+using ZelFrameWork.Scripts.DownLoadUpdate;
+
+namespace Packer.Archives;
+
+/// <summary>
+/// Splits resource bundles into the archives "BigZipFile_0{id}.abz" that the client downloads in the
+/// background, writes them and every bundle into the content server's tree, and makes the archive list
+/// and the version-file entries that go with them.
+/// </summary>
+public static class ResourceArchiveWriter
+{
+    private const double BytesPerMegabyte = 1024 * 1024;
+
+    // Fixed entry times keep an archive's bytes, and so its MD5, the same from build to build.
+    private static readonly DateTimeOffset EntryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The file name of the archive list in the packaged and persistent folders (always enciphered).</summary>
+    public static string ArchiveListFileName() => CryptoUtils.GetEncryptedAssetBundleName(UpdateConst.BigZipInfoFile, true);
+
+    /// <summary>Deals the bundles, in their order, into as many archives as there are ids, of about equal size.</summary>
+    /// <exception cref="ArgumentException">No ids, an id twice, or fewer bundles than ids.</exception>
+    public static IReadOnlyList<ResourceArchive> Split(IReadOnlyList<ResourceBundleFile> bundles, IReadOnlyList<int> ids)
+    {
+        if (ids.Count == 0 || ids.Distinct().Count() != ids.Count || bundles.Count < ids.Count)
+        {
+            throw new ArgumentException("Need distinct archive ids and at least one bundle per archive", nameof(ids));
+        }
+
+        var sizes = bundles.Select(b => new FileInfo(b.SourcePath).Length).ToArray();
+        var total = Math.Max(1, sizes.Sum());
+        var archives = new List<ResourceArchive>();
+        var next = 0;
+        long sent = 0;
+        for (var a = 0; a < ids.Count; a++)
+        {
+            var files = new List<ResourceBundleFile>();
+            var share = total * (a + 1) / ids.Count;
+            var leaveForOthers = ids.Count - a - 1;
+            while (next < bundles.Count - leaveForOthers && (files.Count == 0 || sent < share || a == ids.Count - 1))
+            {
+                sent += sizes[next];
+                files.Add(bundles[next++]);
+            }
+
+            archives.Add(new ResourceArchive(ids[a], files));
+        }
+
+        return archives;
+    }
+
+    /// <summary>
+    /// Writes each archive to "BigZipFile/" in the tree of <paramref name="layout"/>, and each bundle to its
+    /// resource-tree path there too (single files are fetched from the same version folder).
+    /// </summary>
+    /// <exception cref="ArgumentException">A bundle file name has no place in the resource tree, or an id is not positive.</exception>
+    public static ArchiveSet Write(IReadOnlyList<ResourceArchive> archives, ContentTreeLayout layout)
+    {
+        var built = new List<BuiltArchive>();
+        var entries = new List<UpdatePatchFileData>();
+        var list = new JsonArray();
+        foreach (var archive in archives)
+        {
+            if (archive.Id <= 0)
+            {
+                throw new ArgumentException("Archive ids are positive: " + archive.Id.ToString(CultureInfo.InvariantCulture), nameof(archives));
+            }
+
+            var fileName = ArchiveName.FileNameOf(archive.Id);
+            var path = layout.PathOf(UpdateConst.BigZipFileName + "/" + fileName);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var zip = ZipFile.Open(path, ZipArchiveMode.Create))
+            {
+                foreach (var bundle in archive.Files)
+                {
+                    entries.Add(Publish(bundle, layout));
+                    var entry = zip.CreateEntry(bundle.FileName, CompressionLevel.Fastest);
+                    entry.LastWriteTime = EntryTime;
+                    using var source = File.OpenRead(bundle.SourcePath);
+                    using var target = entry.Open();
+                    source.CopyTo(target);
+                }
+            }
+
+            var md5 = CryptoUtils.MD5EncryptFile(path);
+            var size = new FileInfo(path).Length;
+            built.Add(new BuiltArchive(archive.Id, fileName, md5, size, path));
+            list.Add(new JsonObject
+            {
+                ["Name"] = CryptoUtils.GetEncryptedAssetBundleName(fileName, true),
+                ["MD5"] = md5,
+                ["Size"] = (size / BytesPerMegabyte).ToString("0.######", CultureInfo.InvariantCulture),
+            });
+        }
+
+        return new ArchiveSet(built, list.ToJsonString(), entries);
+    }
+
+    private static UpdatePatchFileData Publish(ResourceBundleFile bundle, ContentTreeLayout layout)
+    {
+        if (!ResourceTreePath.TryRelativePathOf(bundle.FileName, out var relative))
+        {
+            throw new ArgumentException("Not a resource bundle file name: \"" + bundle.FileName + "\"", nameof(bundle));
+        }
+
+        var target = layout.PathOf(relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(bundle.SourcePath, target, overwrite: true);
+        return new UpdatePatchFileData
+        {
+            Path = relative,
+            MD5 = CryptoUtils.MD5EncryptFile(bundle.SourcePath),
+            Size = new FileInfo(bundle.SourcePath).Length,
+            Version = layout.Version,
+            FirstPackage = false,
+            Priority = 0,
+        };
+    }
+}

@@ -1,0 +1,19 @@
+namespace Packer.CodeBundles;
+
+/// <summary>The bytes of a code-bundle file: the fill prefix of the plain bundle name (while bundle files are enciphered), then the bundle.</summary>
+public static class CodeBundleFile
+{
+    public static byte[] Wrap(string plainBundleName, byte[] bundle)
+    {
+        if (!ClientHost.AppConst.BundleIsCrypto)
+        {
+            return bundle;
+        }
+
+        var digest = CryptoUtils.MD5EncryptStringUTF8(plainBundleName);
+        var offset = CryptoUtils.GetFillOffset(digest);
+        var file = new byte[offset + bundle.Length];
+        CryptoUtils.FillNewBuffer(bundle, file, offset, CryptoUtils.GetFillBuffer(digest, offset));
+        return file;
+    }
+}

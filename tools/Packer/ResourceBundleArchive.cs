@@ -1,0 +1,76 @@
+using System.IO.Compression;
+using ClientHost;
+
+namespace Packer;
+
+/// <summary>
+/// Builds the small bundle archive from the resource folders of the content: each folder below "Res/"
+/// is one resource bundle, stored as its lower-cased enciphered name + ".ab" with its fill prefix, in
+/// the sub-folder named by the first characters of that file name ("su" goes to "s").
+/// </summary>
+public static class ResourceBundleArchive
+{
+    /// <summary>The archive's bytes and the bundle files as they lie in the persistent "Res/" once unpacked.</summary>
+    public static (byte[] Archive, List<PackagedFile> Bundles) Build(string resourceFolder)
+    {
+        var bundles = new List<PackagedFile>();
+        if (Directory.Exists(resourceFolder))
+        {
+            foreach (var folder in Directory.GetDirectories(resourceFolder).Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(folder);
+                bundles.Add(new PackagedFile("Res/" + BundlePath(name), Prefixed(name, BundleBytes(folder))));
+            }
+        }
+
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, true))
+        {
+            foreach (var bundle in bundles)
+            {
+                var entry = zip.CreateEntry(bundle.PersistentPath["Res/".Length..], CompressionLevel.Optimal);
+                using var stream = entry.Open();
+                stream.Write(bundle.Bytes);
+            }
+        }
+
+        return (buffer.ToArray(), bundles);
+    }
+
+    /// <summary>The path of a bundle's file below "Res/".</summary>
+    public static string BundlePath(string bundleName)
+    {
+        var file = CryptoUtils.GetEncryptedAssetBundleName(bundleName, false).ToLowerInvariant() + AppConst.AssetBundleSuffix;
+        var sub = file[..Math.Min(AppConst.ASSETBUNDLE_SUB_FOLDER_NAME_LENGTH, file.Length)];
+        return (sub == AppConst.SpecialFoldName ? AppConst.SpecialFoldNameNew : sub) + "/" + file;
+    }
+
+    // A resource bundle is a zip archive of its named assets.
+    private static byte[] BundleBytes(string folder)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, true))
+        {
+            foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                zip.CreateEntryFromFile(file, Path.GetRelativePath(folder, file).Replace('\\', '/'));
+            }
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static byte[] Prefixed(string bundleName, byte[] bytes)
+    {
+        if (!AppConst.BundleIsCrypto)
+        {
+            return bytes;
+        }
+
+        var digest = CryptoUtils.MD5EncryptStringUTF8(bundleName);
+        var offset = CryptoUtils.GetFillOffset(digest);
+        var prefixed = new byte[offset + bytes.Length];
+        CryptoUtils.FillNewBuffer(bytes, prefixed, offset, CryptoUtils.GetFillBuffer(digest, offset));
+        return prefixed;
+    }
+}
