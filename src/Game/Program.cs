@@ -12,7 +12,7 @@ public static class Program
     private const string SettingsFile = "settings.json";
     private const string ContentFolder = "content";
     private const string FirstSceneSetting = "game.firstScene";
-    private const string DefaultFirstScene = "Scenes/Boot.json";
+    private const string DefaultFirstScene = "Scenes/Start.json";
 
     public static int Main(string[] args)
     {
@@ -99,13 +99,14 @@ public static class Program
         return options.Screenshot != null && window?.Window.LastScreenshotSaved != true ? ExitCode.ScreenshotFailed : ExitCode.Success;
     }
 
-    // A relative name is taken under the content folder beside the executable.
+    // A relative name is taken under the packaged content folder beside the executable.
     private static void LoadFirstScene()
     {
         ComponentRegistry.RegisterAll(typeof(Camera).Assembly);
+        ComponentRegistry.RegisterAll(typeof(ClientHost.Main).Assembly);
         ComponentRegistry.RegisterAll(typeof(Program).Assembly);
         var scene = AppSettings.GetString(FirstSceneSetting, DefaultFirstScene);
-        SceneManager.LoadScene(Path.Combine(AppContext.BaseDirectory, ContentFolder, scene));
+        SceneManager.LoadScene(Path.Combine(AppInfo.StreamingAssetsPath, scene));
     }
 
     private static void LimitFrames(int frames, string? screenshot, RaylibPlayerBackend? window)

@@ -21,7 +21,7 @@ public class CrashReportListener : Behaviour
     protected override void OnDestroy() => AppInfo.LogMessageReceived -= OnLogMessage;
 
     /// <summary>The platform methods a message of the type goes to, in call order.</summary>
-    public static string[] MethodsFor(LogType type) => type switch
+    internal static string[] MethodsFor(LogType type) => type switch
     {
         LogType.Log => ["CrashReportLogDebug"],
         LogType.Warning => ["CrashReportLogWarning"],
@@ -29,7 +29,7 @@ public class CrashReportListener : Behaviour
         _ => ["CrashReportPostCatchedException"],
     };
 
-    public static string FormatReport(string condition, string stackTrace, LogType type) =>
+    internal static string FormatReport(string condition, string stackTrace, LogType type) =>
         string.Format(CultureInfo.InvariantCulture, CrashReportFormat, type, condition, stackTrace);
 
     private static void OnLogMessage(string condition, string stackTrace, LogType type)

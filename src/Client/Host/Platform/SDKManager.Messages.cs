@@ -19,7 +19,7 @@ public partial class SDKManager
     public static bool IsAgreePrivacy() => Volatile.Read(ref isAgreePrivacy);
 
     /// <summary>Messages waiting for the scripts.</summary>
-    public static int QueuedMessageCount
+    internal static int QueuedMessageCount
     {
         get
         {

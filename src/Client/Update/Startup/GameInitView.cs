@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Ui;
 using Engine.Ui.Widgets;
 using ZelFrameWork.Scripts.Manager;
 
@@ -117,11 +118,18 @@ public class GameInitView : Behaviour
         RefreshTarget();
     }
 
-    /// <summary>Shows why start-up gave up (the child "infoRoot/failure" is activated when the panel has one).</summary>
+    /// <summary>Shows why start-up gave up, on the panel's child "infoRoot/failure" when it has one.</summary>
     public void ShowFailure(string message)
     {
         FailureMessage = message;
-        Child(FailurePath)?.SetActive(true);
+        if (Child(FailurePath) is { } failure)
+        {
+            failure.SetActive(true);
+            if (failure.GetComponent<Text>() is { } text)
+            {
+                text.Content = "Start-up failed: " + message + ". Restart the game to try again.";
+            }
+        }
     }
 
     protected override void Update()
