@@ -28,18 +28,21 @@ public class StartupRunTests
         var data = folder["data"];
 
         var first = await RunHeadless(data);
-        AssertInOrder(first, BeginInit, BeginExtract, ExtractFinished, BeginInitLua, MainRan, NetworkStarted, ResMgrAsked, ResMgrReady, FirstScreen, NetworkUnloaded, Destroyed);
+        AssertInOrder(first, BeginInit, BeginExtract, ExtractFinished, BeginInitLua, ResMgrAsked, ResMgrReady, Destroyed);
+        AssertInOrder(first, MainRan, NetworkStarted, FirstScreen, NetworkUnloaded);
         Assert.Contains("文件存在信息 rootPathExists: True versionFileExists: False luaFileExist: False fileTxtExist: False", first.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "Lua", "files.txt")));
 
         var second = await RunHeadless(data);
         Assert.DoesNotContain(BeginExtract, second.Output, StringComparison.Ordinal);
-        AssertInOrder(second, BeginInit, ExtractFinished, MainRan, ResMgrReady, FirstScreen, NetworkUnloaded);
+        AssertInOrder(second, BeginInit, ExtractFinished, ResMgrReady);
+        AssertInOrder(second, MainRan, FirstScreen, NetworkUnloaded);
 
         // Another package version installed over this one: its version file differs from the stored copy.
         File.WriteAllText(Path.Combine(data, Enciphered("OriginalVersionFile")), """{"VersionStr":"0.9.0.0","UpdatePatchFileDataList":[]}""");
         var overInstall = await RunHeadless(data);
-        AssertInOrder(overInstall, "当前是覆盖安装!", BeginExtract, ExtractFinished, FirstScreen);
+        AssertInOrder(overInstall, "当前是覆盖安装!", BeginExtract, ExtractFinished);
+        Assert.Contains(FirstScreen, overInstall.Output, StringComparison.Ordinal);
 
         // "IsOldVersions" in the installed configuration skips the comparison, in any letter case.
         var config = Path.Combine(data, "Lua", CryptoUtils.GetEncryptedAssetBundleName("AppConfig", true));
@@ -48,7 +51,8 @@ public class StartupRunTests
         File.WriteAllText(Path.Combine(data, Enciphered("OriginalVersionFile")), """{"VersionStr":"0.8.0.0","UpdatePatchFileDataList":[]}""");
         var oldVersions = await RunHeadless(data);
         Assert.DoesNotContain(BeginExtract, oldVersions.Output, StringComparison.Ordinal);
-        AssertInOrder(oldVersions, BeginInit, ExtractFinished, FirstScreen);
+        AssertInOrder(oldVersions, BeginInit, ExtractFinished);
+        Assert.Contains(FirstScreen, oldVersions.Output, StringComparison.Ordinal);
     }
 
     private static async Task<GameResult> RunHeadless(string data)
@@ -67,6 +71,8 @@ public class StartupRunTests
     // The names and the configuration's cipher come from the game's own settings.
     private static void LoadGameSettings() => AppSettings.Load(Path.Combine(GameRun.GameDirectory, "settings.json"), null, []);
 
+    // The scripts' print goes to standard output and the host's console to standard error; the two are
+    // read side by side, so only texts of the same stream keep their order in the captured output.
     private static void AssertInOrder(GameResult run, params string[] texts)
     {
         var at = 0;
