@@ -49,6 +49,33 @@ public partial class GameManager
     /// <summary>Whether the installed configuration file says the package is not in first-package mode.</summary>
     public bool IsFullAPK() => InstalledConfigFlag("IsUseFirstPackageMode") is { } text && text.ToLowerInvariant() == "false";
 
+    /// <summary>Whether every background archive is downloaded (no caller in the host).</summary>
+    public bool IsSubPackageLoaded() => ABZStatusInfoHelper.Instance.GetABZStatus(ABZStatusInfoHelper.LoadAllABZ) == 1;
+
+    /// <summary>Copies one file with the plain file copy, replacing the target (no caller in the host).</summary>
+    public void ExtractOneResourceFileSync(string inFile, string outFile)
+    {
+        var folder = Path.GetDirectoryName(outFile);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        if (File.Exists(outFile))
+        {
+            File.Delete(outFile);
+        }
+
+        File.Copy(inFile, outFile);
+    }
+
+    /// <summary>Copies the packaged configuration file over the installed one (no caller in the host).</summary>
+    public void CopyAppConfigToPersistentPath()
+    {
+        StartupLog.Log("持久化目录下的版本号和StreamingAssets版本号不一致,有可能是覆盖安装,重新把AppConfig拷贝一份出来");
+        StartRoutine(CopyAppConfig());
+    }
+
     /// <summary>Logs and deletes a file.</summary>
     public void FileDelete(string path)
     {
@@ -203,6 +230,26 @@ public partial class GameManager
         }
 
         var written = new PersistentWrite(P + Enc(UpdateConst.BigZipInfoFile), read.Bytes);
+        yield return StartRoutine(written.Run());
+        if (written.Succeeded)
+        {
+            StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "BigABZInfo 文件拷贝到持久化目录完成时间---{0}", Now()));
+        }
+    }
+
+    // The script folder is "Lua/" in the package as everywhere else (a lower-case "lua/" misses it on case-sensitive file systems).
+    private IEnumerator CopyAppConfig()
+    {
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "BigABZInfo 文件拷贝到持久化目录开始时间---{0}", Now()));
+        var read = new PackagedRead("Lua/" + Enc(AppConfigName));
+        read.AttemptFailed = error => StartupLog.LogError("AssetBundle extract error:" + error + "\"" + read.Url + "\"");
+        yield return StartRoutine(read.Run());
+        if (!read.Succeeded)
+        {
+            yield break;
+        }
+
+        var written = new PersistentWrite(P + "Lua/" + Enc(AppConfigName), read.Bytes);
         yield return StartRoutine(written.Run());
         if (written.Succeeded)
         {
