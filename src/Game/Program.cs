@@ -1,4 +1,5 @@
 using System.Collections;
+using DevServers.Game;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
@@ -60,6 +61,18 @@ public static class Program
             return ExitCode.DataFolderNotWritable;
         }
 
+        GameServer? gameServer;
+        try
+        {
+            gameServer = EmbeddedGameServer.StartUnlessConfigured();
+        }
+        catch (InvalidDataException e)
+        {
+            Fail(e.Message);
+            return ExitCode.BadCommandLine;
+        }
+
+        using var embeddedGameServer = gameServer;
         using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentFolder));
         using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
         Texture2D.Decoder = new RaylibImageDecoder();
