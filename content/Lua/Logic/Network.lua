@@ -15,7 +15,7 @@ Network.Chat = 3     -- client: a text; server: sender's session (int), the text
 Network.Error = 4    -- server: what was wrong with the last frame
 
 -- How many message lines are kept and shown.
-Network.MaxLines = 8
+Network.MaxLines = 4
 
 -- "idle" before the first connect, then "connecting", "connected", "ready" (greeted), "closed".
 Network.state = Network.state or "idle"

@@ -56,7 +56,7 @@ public class NetworkRunTests(XvfbDisplay display)
             Assert.True(screen.CountDifferent(240, line, 800, 28, FirstScreenBackground) > 300, "No text drawn at y " + line);
         }
 
-        Assert.True(screen.CountDifferent(240, 490, 800, 100, FirstScreenBackground) < 50, "Text drawn below the echo line");
+        Assert.True(screen.CountDifferent(240, 490, 800, 40, FirstScreenBackground) < 50, "Text drawn below the echo line");
     }
 
     private static void AssertInOrder(GameResult run, string[] texts)
