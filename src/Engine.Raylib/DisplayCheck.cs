@@ -25,9 +25,12 @@ public static class DisplayCheck
                 : "no X11 display: only WAYLAND_DISPLAY is set, and the window needs X11 (XWayland) through DISPLAY";
         }
 
-        return LocalDisplayNumber(display) is { } number && !XServerAnswers(number)
-            ? "no X server answers on display " + display
-            : null;
+        if (LocalDisplayNumber(display) is not { } number)
+        {
+            return null;
+        }
+
+        return XServerAnswers(number) ? X11Client.WhyNoConnection(display) : "no X server answers on display " + display;
     }
 
     // ":N", ":N.S" and "unix:N" are local displays; a host name means a remote server, left to the library.

@@ -1,4 +1,5 @@
 using System.Collections;
+using DevServers.Game;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
@@ -12,7 +13,7 @@ public static class Program
     private const string SettingsFile = "settings.json";
     private const string ContentFolder = "content";
     private const string FirstSceneSetting = "game.firstScene";
-    private const string DefaultFirstScene = "Scenes/Boot.json";
+    private const string DefaultFirstScene = "Scenes/Start.json";
 
     public static int Main(string[] args)
     {
@@ -60,6 +61,20 @@ public static class Program
             return ExitCode.DataFolderNotWritable;
         }
 
+        GameServer? gameServer;
+        try
+        {
+            gameServer = EmbeddedGameServer.StartUnlessConfigured();
+        }
+        catch (InvalidDataException e)
+        {
+            Fail(e.Message);
+            return ExitCode.BadCommandLine;
+        }
+
+        using var embeddedGameServer = gameServer;
+        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentFolder));
+        using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
         Texture2D.Decoder = new RaylibImageDecoder();
         RaylibPlayerBackend? window = null;
         if (!options.Headless)
@@ -97,13 +112,14 @@ public static class Program
         return options.Screenshot != null && window?.Window.LastScreenshotSaved != true ? ExitCode.ScreenshotFailed : ExitCode.Success;
     }
 
-    // A relative name is taken under the content folder beside the executable.
+    // A relative name is taken under the packaged content folder beside the executable.
     private static void LoadFirstScene()
     {
         ComponentRegistry.RegisterAll(typeof(Camera).Assembly);
+        ComponentRegistry.RegisterAll(typeof(ClientHost.Main).Assembly);
         ComponentRegistry.RegisterAll(typeof(Program).Assembly);
         var scene = AppSettings.GetString(FirstSceneSetting, DefaultFirstScene);
-        SceneManager.LoadScene(Path.Combine(AppContext.BaseDirectory, ContentFolder, scene));
+        SceneManager.LoadScene(Path.Combine(AppInfo.StreamingAssetsPath, scene));
     }
 
     private static void LimitFrames(int frames, string? screenshot, RaylibPlayerBackend? window)

@@ -1,3 +1,5 @@
+using System.Net.Sockets;
+
 namespace Engine.RaylibBackend.Tests;
 
 public class DisplayCheckTests
@@ -25,6 +27,52 @@ public class DisplayCheckTests
         else
         {
             Assert.Contains(expected, problem, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_socket_that_answers_without_an_x_server_behind_it_is_no_display()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // Listens where some free display would, in the abstract namespace, and closes every connection at once.
+        var (listener, display) = ListenAsSomeDisplay();
+        using var owned = listener;
+        using var stop = new CancellationTokenSource();
+        var acceptor = Task.Run(async () =>
+        {
+            while (true)
+            {
+                using var client = await listener.AcceptAsync(stop.Token);
+            }
+        });
+
+        var problem = DisplayCheck.WhyNoDisplay(name => name == "DISPLAY" ? display : null);
+
+        stop.Cancel();
+        Assert.ThrowsAny<OperationCanceledException>(() => acceptor.GetAwaiter().GetResult());
+        Assert.Contains("the X server on display " + display + " refuses client connections", problem, StringComparison.Ordinal);
+    }
+
+    private static (Socket Listener, string Display) ListenAsSomeDisplay()
+    {
+        while (true)
+        {
+            var number = Random.Shared.Next(20000, 60000);
+            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            try
+            {
+                socket.Bind(new UnixDomainSocketEndPoint("\0/tmp/.X11-unix/X" + number));
+                socket.Listen(8);
+                return (socket, ":" + number);
+            }
+            catch (SocketException)
+            {
+                socket.Dispose();
+            }
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Storage;
 
 namespace Engine.TestHelper;
@@ -9,6 +10,8 @@ namespace Engine.TestHelper;
 /// "save-loop DIR": stores an ever-growing counter and a text derived from it, saving after each,
 /// and prints "saved N" after every save, until it is killed.
 /// "read DIR KEY": prints the stored integer of the key.
+/// "restart DIR ...": appends its restart count and arguments to DIR/runs.txt, asks the desktop platform
+/// layer for "RestartApp", and restarts when its frame loop has ended.
 /// </summary>
 public static class Program
 {
@@ -32,6 +35,12 @@ public static class Program
                     Console.WriteLine("saved " + i.ToString(CultureInfo.InvariantCulture));
                 }
 
+            case "restart":
+                File.AppendAllText(Path.Combine(args[1], "runs.txt"), (Environment.GetEnvironmentVariable(ProcessRestart.ChainVariable) ?? "0") + " " + string.Join(" ", args) + "\n");
+                Player.Initialize(new HeadlessBackend(), new SystemClock());
+                PlatformLayer.Current.Call("RestartApp", string.Empty);
+                Player.Run();
+                return ProcessRestart.StartIfRequested() ? 0 : 1;
             case "read" when args.Length == 3:
                 Console.WriteLine(StoredSettings.GetInt(args[2], -1).ToString(CultureInfo.InvariantCulture));
                 return 0;

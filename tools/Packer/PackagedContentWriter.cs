@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using ClientHost;
+using Packer.Archives;
+using Packer.CodeBundles;
 
 namespace Packer;
 
@@ -13,6 +15,9 @@ public static class PackagedContentWriter
 {
     public const string ConfigurationFileName = "AppConfig.json";
     public const string ScenesFolderName = "Scenes";
+
+    /// <summary>Where the code bundles lie below "Lua/", in the package and in the persistent folder.</summary>
+    public const string CodeBundleFolder = "lua_files/";
 
     private static readonly UTF8Encoding Utf8 = new(false);
 
@@ -41,8 +46,9 @@ public static class PackagedContentWriter
 
         var (archive, bundles) = ResourceBundleArchive.Build(Path.Combine(contentFolder, "Res"));
         WriteFile(outputFolder, Enc(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix, archive);
-        WriteFile(outputFolder, Enc("BigZipInfoFile"), Utf8.GetBytes("[]"));
-        WriteFile(outputFolder, Enc("VersionFile"), VersionFileWriter.Write(version, scripts.Concat(bundles)));
+        var (archiveList, background) = BackgroundContent.ForPackage(contentFolder);
+        WriteFile(outputFolder, Enc("BigZipInfoFile"), Utf8.GetBytes(archiveList));
+        WriteFile(outputFolder, Enc("VersionFile"), VersionFileWriter.Write(version, scripts.Concat(bundles).Concat(background)));
         CopyScenes(Path.Combine(contentFolder, ScenesFolderName), Path.Combine(outputFolder, ScenesFolderName));
     }
 
@@ -66,18 +72,22 @@ public static class PackagedContentWriter
         throw new InvalidDataException(ConfigurationFileName + " must be a JSON object with the text \"FirstPackageId\"");
     }
 
-    // The script sources, placed below "Lua/lua_files/" with their module paths.
+    // The scripts, packed into the sixteen code bundles below "Lua/lua_files/".
     private static List<PackagedFile> ScriptFiles(string luaFolder)
     {
         var files = new List<PackagedFile>();
-        if (!Directory.Exists(luaFolder))
+        var packed = Path.Combine(Path.GetTempPath(), "morvex-pack-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            return files;
+            var source = Directory.Exists(luaFolder) ? luaFolder : Directory.CreateDirectory(Path.Combine(packed, "no-scripts")).FullName;
+            foreach (var bundle in CodeBundlePacker.Pack(source, Path.Combine(packed, "bundles")))
+            {
+                files.Add(new PackagedFile("Lua/" + CodeBundleFolder + Path.GetFileName(bundle), File.ReadAllBytes(bundle)));
+            }
         }
-
-        foreach (var file in Directory.GetFiles(luaFolder, "*.lua", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        finally
         {
-            files.Add(new PackagedFile("Lua/lua_files/" + Path.GetRelativePath(luaFolder, file).Replace('\\', '/'), File.ReadAllBytes(file)));
+            Directory.Delete(packed, true);
         }
 
         return files;

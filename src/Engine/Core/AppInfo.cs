@@ -21,6 +21,9 @@ public static class AppInfo
     /// <summary>The product version text.</summary>
     public static string ProductVersion { get; set; } = "1.0.0";
 
+    /// <summary>The application identifier (a phone's package name).</summary>
+    public static string Identifier { get; set; } = "com.morvex.client";
+
     /// <summary>The folder the executable runs from.</summary>
     public static string InstallDataPath { get; set; } = AppContext.BaseDirectory.TrimEnd('/', '\\');
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Core;
 
 namespace Engine.Platform;
@@ -6,9 +7,16 @@ namespace Engine.Platform;
 /// <summary>
 /// Restarting the game: a request quits the frame loop without asking the quit handlers, and once the
 /// game has shut down (everything saved) the executable starts it again with the same arguments.
+/// A chain of restarts is cut after a few (a fault that asks at every start must not restart forever).
 /// </summary>
 public static class ProcessRestart
 {
+    /// <summary>The environment variable that carries the number of restarts before this process.</summary>
+    public const string ChainVariable = "MORVEX_RESTART_CHAIN";
+
+    /// <summary>A process started by this many restarts in a row does not restart again.</summary>
+    public const int MaximumChain = 3;
+
     private static int requested;
 
     /// <summary>True once a restart was asked for in this process.</summary>
@@ -30,6 +38,13 @@ public static class ProcessRestart
             return false;
         }
 
+        var chain = int.TryParse(Environment.GetEnvironmentVariable(ChainVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var count) ? count : 0;
+        if (chain >= MaximumChain)
+        {
+            ConsoleLog.Error("The game does not restart itself again: it was restarted " + chain + " times in a row");
+            return false;
+        }
+
         var processPath = Environment.ProcessPath;
         if (processPath == null)
         {
@@ -39,7 +54,9 @@ public static class ProcessRestart
 
         try
         {
-            using var started = Process.Start(CommandLine(processPath, Environment.GetCommandLineArgs()));
+            var command = CommandLine(processPath, Environment.GetCommandLineArgs());
+            command.Environment[ChainVariable] = (chain + 1).ToString(CultureInfo.InvariantCulture);
+            using var started = Process.Start(command);
             return started != null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

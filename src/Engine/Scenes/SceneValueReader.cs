@@ -35,7 +35,7 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
                 throw Fail(path, field, "the field is read-only");
             }
 
-            fieldInfo.SetValue(target, Read(value, fieldInfo.FieldType, path, field));
+            fieldInfo.SetValue(target, Read(value, fieldInfo.FieldType, path, field, fieldInfo.GetValue(target)));
             return;
         }
 
@@ -49,7 +49,7 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
             throw Fail(path, field, "the property cannot be set");
         }
 
-        var converted = Read(value, property.PropertyType, path, field);
+        var converted = Read(value, property.PropertyType, path, field, CurrentValue(property, target));
         try
         {
             property.SetValue(target, converted);
@@ -60,11 +60,15 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
         }
     }
 
-    public object? Read(JsonElement value, Type type, string path, string field)
+    public object? Read(JsonElement value, Type type, string path, string field) => Read(value, type, path, field, null);
+
+    // A member's current value is the base for a struct given as an object: the members the file leaves
+    // out keep what the component set (a colour block's multiplier, say), rather than zero.
+    private object? Read(JsonElement value, Type type, string path, string field, object? current)
     {
         if (Nullable.GetUnderlyingType(type) is { } underlying)
         {
-            return value.ValueKind == JsonValueKind.Null ? null : Read(value, underlying, path, field);
+            return value.ValueKind == JsonValueKind.Null ? null : Read(value, underlying, path, field, current);
         }
 
         if (value.ValueKind == JsonValueKind.Null)
@@ -135,7 +139,19 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
             return list;
         }
 
-        return ReadRecord(value, type, path, field);
+        return ReadRecord(value, type, path, field, current);
+    }
+
+    private static object? CurrentValue(PropertyInfo property, object target)
+    {
+        try
+        {
+            return property.GetMethod is { IsPublic: true } ? property.GetValue(target) : null;
+        }
+        catch (TargetInvocationException)
+        {
+            return null;
+        }
     }
 
     private object ReadEnum(JsonElement value, Type type, string path, string field)
@@ -292,7 +308,7 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
         return items;
     }
 
-    private object ReadRecord(JsonElement value, Type type, string path, string field)
+    private object ReadRecord(JsonElement value, Type type, string path, string field, object? current)
     {
         if (value.ValueKind != JsonValueKind.Object)
         {
@@ -304,7 +320,7 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
             throw Fail(path, field, type.Name + " cannot be read from a scene file (no parameterless constructor)");
         }
 
-        var record = Activator.CreateInstance(type)!;
+        var record = type.IsValueType && current != null ? current : Activator.CreateInstance(type)!;
         foreach (var member in value.EnumerateObject())
         {
             SetMember(record, member.Value, path, field, member.Name);

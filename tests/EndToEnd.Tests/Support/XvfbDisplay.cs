@@ -7,12 +7,15 @@ namespace EndToEnd.Tests.Support;
 /// <summary>
 /// The X display the window tests draw on: the one in DISPLAY when it answers, else an Xvfb of our own
 /// (1280x720x24 on a free display number, stopped afterwards). With neither, every test using it fails
-/// with a message that says what to install.
+/// with a message that says what to install. It stays connected while the tests run: an X server resets
+/// when its last client leaves and refuses the connections that arrive meanwhile, which would fail a
+/// window opened just after another one closed.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
     private readonly Process? server;
+    private readonly IntPtr keeper;
 
     public XvfbDisplay()
     {
@@ -20,10 +23,21 @@ public sealed class XvfbDisplay : IDisposable
         if (!string.IsNullOrEmpty(inherited) && DisplayCheck.WhyNoDisplay(Environment.GetEnvironmentVariable) == null)
         {
             Display = inherited;
-            return;
+        }
+        else
+        {
+            (server, Display) = StartXvfb();
         }
 
-        (server, Display) = StartXvfb();
+        if (Display != null)
+        {
+            keeper = Connect(Display);
+            if (keeper == IntPtr.Zero)
+            {
+                Problem = "no X client connection to " + Display + " could be made within " + StartTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s";
+                Display = null;
+            }
+        }
     }
 
     /// <summary>The DISPLAY value for the game process, or null when no display could be had.</summary>
@@ -39,6 +53,11 @@ public sealed class XvfbDisplay : IDisposable
 
     public void Dispose()
     {
+        if (keeper != IntPtr.Zero)
+        {
+            _ = X11.XCloseDisplay(keeper);
+        }
+
         if (server == null)
         {
             return;
@@ -60,6 +79,21 @@ public sealed class XvfbDisplay : IDisposable
         server.Dispose();
     }
 
+    private static IntPtr Connect(string display)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            var connection = X11.XOpenDisplay(display);
+            if (connection != IntPtr.Zero || watch.Elapsed > StartTimeout)
+            {
+                return connection;
+            }
+
+            Thread.Sleep(100);
+        }
+    }
+
     private (Process?, string?) StartXvfb()
     {
         // -displayfd makes Xvfb pick a free display number and print it once it accepts connections.
@@ -69,7 +103,7 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(argument);
         }

@@ -15,4 +15,45 @@ public sealed class ProcessRestartTests
         Assert.Equal(expected, info.ArgumentList);
         Assert.False(info.UseShellExecute);
     }
+
+    [Fact]
+    public void RestartAppStartsTheGameAgainWithItsArgumentsUntilTheChainIsCut()
+    {
+        var folder = Directory.CreateTempSubdirectory("restart-").FullName;
+        try
+        {
+            using (var first = TestHelperProcess.Start("restart", folder, "--data-dir", "a b"))
+            {
+                Assert.True(first.WaitForExit(60_000));
+            }
+
+            var runs = Path.Combine(folder, "runs.txt");
+            var expected = Enumerable.Range(0, ProcessRestart.MaximumChain + 1).Select(i => i + " restart " + folder + " --data-dir a b").ToList();
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (ReadLines(runs).Count < expected.Count && watch.Elapsed < TimeSpan.FromSeconds(120))
+            {
+                Thread.Sleep(100);
+            }
+
+            // The last run refuses to restart and exits; nothing starts after it.
+            Thread.Sleep(1000);
+            Assert.Equal(expected, ReadLines(runs));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static List<string> ReadLines(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? [.. File.ReadAllLines(path)] : [];
+        }
+        catch (IOException)
+        {
+            return [];
+        }
+    }
 }

@@ -39,6 +39,11 @@ public sealed class UiSceneFileTests : UiScene
                         { "type": "Image" }
                       ] }
                     ] },
+                    { "name": "Ok", "components": [
+                      { "type": "RectTransform", "fields": { "AnchorMin": [0, 0], "AnchorMax": [0, 0], "Pivot": [0, 0], "SizeDelta": [10, 10] } },
+                      { "type": "Image" },
+                      { "type": "Button", "fields": { "Colors": { "PressedColor": { "R": 1, "G": 0, "B": 0, "A": 1 } } } }
+                    ] },
                     { "name": "List", "components": [
                       { "type": "RectTransform", "fields": { "AnchorMin": [1, 0], "AnchorMax": [1, 1], "Pivot": [1, 0.5], "SizeDelta": [150, -20] } },
                       { "type": "Image" },
@@ -79,6 +84,10 @@ public sealed class UiSceneFileTests : UiScene
 
         var list = SceneObject.Find("GameRoot/UI/Canvas/List")!.GetComponent<ScrollRect>()!;
         Assert.Equal((MovementType.Clamped, false, new Vector2(150, 280)), (list.MovementType, list.Horizontal, list.RectTransform!.Rect.Size));
+
+        // A colour block given in part keeps the rest of the default one.
+        var ok = SceneObject.Find("GameRoot/UI/Canvas/Ok")!.GetComponent<Button>()!;
+        Assert.Equal(ColorBlock.Default with { PressedColor = Color.Red }, ok.Colors);
 
         // The slider spans screen pixels 200..600 at y 200..240, the list's right-hand strip 500..800.
         Click(450, 220);

@@ -67,7 +67,7 @@ public sealed class ContentServer : IDisposable
         web.Run(context => HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method)
             ? responder.Respond(context)
             : MethodNotAllowed(context));
-        web.StartAsync().GetAwaiter().GetResult();
+        Task.Run(() => web.StartAsync()).GetAwaiter().GetResult();
         app = web;
 
         var address = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -81,8 +81,12 @@ public sealed class ContentServer : IDisposable
         app = null;
         if (running != null)
         {
-            running.StopAsync().GetAwaiter().GetResult();
-            running.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            // Off the caller's synchronisation context: the game's main thread does not pump it while it waits here.
+            Task.Run(async () =>
+            {
+                await running.StopAsync().ConfigureAwait(false);
+                await running.DisposeAsync().ConfigureAwait(false);
+            }).GetAwaiter().GetResult();
         }
     }
 

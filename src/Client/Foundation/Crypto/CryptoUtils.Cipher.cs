@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 public static partial class CryptoUtils
@@ -75,16 +76,20 @@ public static partial class CryptoUtils
         return wordBytes[..length].ToArray();
     }
 
+    // The word loops index through references: every index is in range by construction (p within the
+    // array, (p AND 3) XOR e within the four key words), and the bounds checks cost about a third of the time.
     private static void XXTEAEncrypt(Span<uint> v, ReadOnlySpan<uint> k, uint delta)
     {
         var n = v.Length;
-        if (n < 2)
+        if (n < 2 || k.Length != 4)
         {
             return;
         }
 
+        ref var v0 = ref MemoryMarshal.GetReference(v);
+        ref var k0 = ref MemoryMarshal.GetReference(k);
         var last = n - 1;
-        var z = v[last];
+        var z = Unsafe.Add(ref v0, last);
         uint sum = 0;
         for (var q = 6 + (52 / n); q > 0; q--)
         {
@@ -94,26 +99,30 @@ public static partial class CryptoUtils
             int p;
             for (p = 0; p < last; p++)
             {
-                y = v[p + 1];
-                z = v[p] += XXTEAMX(sum, y, z, p, e, k);
+                y = Unsafe.Add(ref v0, p + 1);
+                ref var word = ref Unsafe.Add(ref v0, p);
+                z = word += XXTEAMX(sum, y, z, Unsafe.Add(ref k0, (p & 3) ^ e));
             }
 
-            y = v[0];
-            z = v[last] += XXTEAMX(sum, y, z, p, e, k);
+            y = v0;
+            ref var lastWord = ref Unsafe.Add(ref v0, last);
+            z = lastWord += XXTEAMX(sum, y, z, Unsafe.Add(ref k0, (p & 3) ^ e));
         }
     }
 
     private static void XXTEADecrypt(Span<uint> v, ReadOnlySpan<uint> k, uint delta)
     {
         var n = v.Length;
-        if (n < 2)
+        if (n < 2 || k.Length != 4)
         {
             return;
         }
 
+        ref var v0 = ref MemoryMarshal.GetReference(v);
+        ref var k0 = ref MemoryMarshal.GetReference(k);
         var last = n - 1;
         var rounds = 6 + (52 / n);
-        var y = v[0];
+        var y = v0;
         var sum = unchecked((uint)rounds * delta);
 
         // Counted, not "until the sum is 0": a constant of our own may bring the sum to 0 early.
@@ -124,18 +133,19 @@ public static partial class CryptoUtils
             int p;
             for (p = last; p > 0; p--)
             {
-                z = v[p - 1];
-                y = v[p] -= XXTEAMX(sum, y, z, p, e, k);
+                z = Unsafe.Add(ref v0, p - 1);
+                ref var word = ref Unsafe.Add(ref v0, p);
+                y = word -= XXTEAMX(sum, y, z, Unsafe.Add(ref k0, (p & 3) ^ e));
             }
 
-            z = v[last];
-            y = v[0] -= XXTEAMX(sum, y, z, p, e, k);
+            z = Unsafe.Add(ref v0, last);
+            y = v0 -= XXTEAMX(sum, y, z, Unsafe.Add(ref k0, (p & 3) ^ e));
             sum -= delta;
         }
     }
 
-    private static uint XXTEAMX(uint sum, uint y, uint z, int p, int e, ReadOnlySpan<uint> k) =>
-        (((z >> 5) ^ (y << 2)) + ((y >> 3) ^ (z << 4))) ^ ((sum ^ y) + (k[(p & 3) ^ e] ^ z));
+    private static uint XXTEAMX(uint sum, uint y, uint z, uint keyWord) =>
+        (((z >> 5) ^ (y << 2)) + ((y >> 3) ^ (z << 4))) ^ ((sum ^ y) + (keyWord ^ z));
 
     /// <summary>The key cut or zero-padded to 16 bytes, as four little-endian words.</summary>
     private static uint[] KeyWords(byte[] key)

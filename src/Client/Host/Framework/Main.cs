@@ -18,6 +18,7 @@ public class Main : Behaviour
 
     protected override void Start()
     {
+        PlatformReportUtils.ReportGameActivate();
         AppFacade.Instance.StartUp();
     }
 }

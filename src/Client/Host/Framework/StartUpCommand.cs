@@ -8,6 +8,8 @@ public class StartUpCommand : ControllerCommand
 {
     public override void Execute(IMessage message)
     {
+        AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua);
+        AppFacade.Instance.AddManager<NetworkManager>(ManagerName.Network).Scripts = new NetworkScripts();
         AppFacade.Instance.AddManager<GameManager>(ManagerName.Game);
     }
 }

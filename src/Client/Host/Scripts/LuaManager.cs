@@ -199,7 +199,8 @@ public partial class LuaManager : Manager
         PrepareState(lua, initDelegateFactory: true);
     }
 
-    protected override void OnDestroy() => Close();
+    // No close of its own when destroyed: the game manager's shutdown first lets the scripts' network
+    // module unload and then closes the state, whatever order the engine destroys the managers in.
 
     private void PrepareState(LuaState state, bool initDelegateFactory)
     {

@@ -7,6 +7,7 @@ namespace ClientHost;
 /// Brings the application from its first scene to a running script state: the extraction of the
 /// packaged resources into the persistent folder, then the script start, restart and shutdown.
 /// </summary>
+[Scripting.LuaExport]
 public partial class GameManager : Manager
 {
     /// <summary>Set when the scripts report their resource manager ready.</summary>
@@ -20,6 +21,7 @@ public partial class GameManager : Manager
     public const string GAME_INIT_PANEL_ROOT_PATH = "GameRoot/UI/Canvas/GameInitResPanel";
 
     private static GameInitView? gameInitView;
+    private WindowCloseHandler? windowCloseHandler;
     private static AssetBundleDecompressListener? assetBundleDecompressListener;
 
     private readonly Dictionary<string, bool> waitinghExtractResourceDic = new();
@@ -49,8 +51,15 @@ public partial class GameManager : Manager
 
     protected override void Awake()
     {
+        windowCloseHandler = CheckIsPCAndAddComponent();
         AppInfo.LowMemory += ApplicationOnlowMemory;
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
+    }
+
+    // The first-install gate hands over at once on the desktop players; running Init from here, not
+    // from the creation step, lets the start-up command register this manager before scripts look for it.
+    protected override void Start()
+    {
         Init();
     }
 
@@ -77,6 +86,10 @@ public partial class GameManager : Manager
         Stage = StartupStage.Initialised;
         CheckExtractResource();
     }
+
+    /// <summary>On a desktop player, adds the window's close guard to the managers' object.</summary>
+    private WindowCloseHandler? CheckIsPCAndAddComponent() =>
+        AppInfo.IsDesktopPlayer ? SceneObject.AddComponent<WindowCloseHandler>() : null;
 
     private static void KeepAcrossLoads(string path)
     {

@@ -31,6 +31,9 @@ public class DownTask
     /// <summary>Why the last attempt failed, for the error that follows used-up attempts.</summary>
     public volatile string LastError = string.Empty;
 
+    /// <summary>The MD5 of the file as the last transfer wrote it, taken on the way; null when no transfer completed.</summary>
+    internal string? ReceivedMd5;
+
     /// <summary>Progress report: fraction present, label, size text.</summary>
     public Action<float, string, string>? Progress;
 
@@ -99,7 +102,8 @@ public class DownTask
             return false;
         }
 
-        var actual = CryptoUtils.MD5EncryptFile(path);
+        var actual = ReceivedMd5 ?? CryptoUtils.MD5EncryptFile(path);
+        ReceivedMd5 = null;
         if (string.Equals(actual, md5, StringComparison.Ordinal))
         {
             return true;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Ui;
+using Engine.Ui.Widgets;
 using ZelFrameWork.Scripts.Manager;
 
 namespace ClientHost;
@@ -23,6 +25,8 @@ public class GameInitView : Behaviour
 
     private const string FailurePath = "infoRoot/failure";
 
+    private Slider? progressBarSlider;
+    private Slider? progressLightSlider;
     private readonly SceneObject?[] progressingDots = new SceneObject?[PROGRESSING_DOT_COUNT];
     private readonly SceneObject?[] number1Gos = new SceneObject?[10];
     private readonly SceneObject?[] number2Gos = new SceneObject?[10];
@@ -67,6 +71,8 @@ public class GameInitView : Behaviour
         iosReviewPanel = Child("iosReviewPanel");
         iosReviewPanel?.SetActive(onApplePlatform);
 
+        progressBarSlider = Child("infoRoot/progress/slider")?.GetComponent<Slider>();
+        progressLightSlider = Child("infoRoot/progress/sliderLightLMask/sliderLight")?.GetComponent<Slider>();
         for (var i = 0; i < PROGRESSING_DOT_COUNT; i++)
         {
             progressingDots[i] = Child(string.Format(CultureInfo.InvariantCulture, "infoRoot/progressingDot{0}", i + 1));
@@ -112,11 +118,18 @@ public class GameInitView : Behaviour
         RefreshTarget();
     }
 
-    /// <summary>Shows why start-up gave up (the child "infoRoot/failure" is activated when the panel has one).</summary>
+    /// <summary>Shows why start-up gave up, on the panel's child "infoRoot/failure" when it has one.</summary>
     public void ShowFailure(string message)
     {
         FailureMessage = message;
-        Child(FailurePath)?.SetActive(true);
+        if (Child(FailurePath) is { } failure)
+        {
+            failure.SetActive(true);
+            if (failure.GetComponent<Text>() is { } text)
+            {
+                text.Content = "Start-up failed: " + message + ". Restart the game to try again.";
+            }
+        }
     }
 
     protected override void Update()
@@ -136,6 +149,15 @@ public class GameInitView : Behaviour
         }
 
         RefreshDigits();
+        if (progressBarSlider != null)
+        {
+            progressBarSlider.Value = currentShowProgressPercent;
+        }
+
+        if (progressLightSlider != null)
+        {
+            progressLightSlider.Value = currentShowProgressPercent;
+        }
     }
 
     private void UpdateDots()

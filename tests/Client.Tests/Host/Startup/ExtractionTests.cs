@@ -15,7 +15,7 @@ public sealed class ExtractionTests : StartupWorld
         RunUntilSettled(manager);
 
         Assert.Equal(StartupStage.ResourcesReady, manager.Stage);
-        Assert.Equal(new[] { 10, 20, 40, 50 }, Steps);
+        Assert.Equal(ExtractedStart, Steps);
         Assert.True(LoggedText("文件存在信息 rootPathExists: False versionFileExists: False luaFileExist: False fileTxtExist: False"));
         var version = File.ReadAllBytes(Packaged + Enc("VersionFile"));
         Assert.Equal(version, File.ReadAllBytes(Data + Enc("VersionFile")));
@@ -24,13 +24,16 @@ public sealed class ExtractionTests : StartupWorld
         Assert.Equal(config, File.ReadAllBytes(Data + "Lua/" + Enc("AppConfig")));
         Assert.Equal(config, File.ReadAllBytes(Data + Enc("OriginalAppConfig")));
         Assert.Equal("[]", File.ReadAllText(Data + Enc("BigZipInfoFile")));
-        Assert.Equal(File.ReadAllBytes(Packaged + "Lua/lua_files/Main.lua"), File.ReadAllBytes(Data + "Lua/lua_files/Main.lua"));
+        var mainBundle = "Lua/lua_files/" + global::Packer.CodeBundles.CodeBundlePacker.FileName("lua");
+        Assert.Equal(File.ReadAllBytes(Packaged + mainBundle), File.ReadAllBytes(Data + mainBundle));
         Assert.True(File.Exists(Data + "Res/" + global::Packer.ResourceBundleArchive.BundlePath("startup")));
         Assert.False(File.Exists(Data + Enc("smallassetbundlezip") + ".abz"));
         Assert.False(File.Exists(Data + "Lua/tmp_files.txt"));
-        Assert.Equal(3, File.ReadAllLines(Data + "Lua/files.txt").Length);
-        Assert.StartsWith("lua_files/Logic/Script1.lua|", File.ReadAllLines(Data + "Lua/files.txt")[0], StringComparison.Ordinal);
-        Assert.Equal(new[] { "正在解包文件:>lua_files/Logic/Script1.lua", "正在解包文件:>lua_files/Logic/Script2.lua", "正在解包文件:>lua_files/Main.lua", "解包完成!!!" }, messages.Bodies);
+        var listed = File.ReadAllLines(Data + "Lua/files.txt").Select(line => line.Split('|')[0]).ToArray();
+        Assert.Equal(16, listed.Length);
+        Assert.All(listed, path => Assert.True(File.Exists(Data + "Lua/" + path), path));
+        Assert.Equal(listed.Select(path => "正在解包文件:>" + path).Append("解包完成!!!"), messages.Bodies);
+        Assert.Equal(new[] { "Main", "Network.Start", "Game.ResMgrInitialize", "Game.OnInitOK" }, StartupProbes.ScriptCalls.All);
         messages.Dispose();
     }
 
@@ -45,15 +48,15 @@ public sealed class ExtractionTests : StartupWorld
         var second = Start();
         RunUntilSettled(second);
 
-        Assert.Equal(new[] { 10, 30, 40, 50 }, Steps);
+        Assert.Equal(SkippedStart, Steps);
         Assert.True(File.Exists(keep));
 
-        WriteContent("1.0.1.0", scriptCount: 3);
+        WriteContent("1.0.1.0");
         Pack();
         var third = Start();
         RunUntilSettled(third);
 
-        Assert.Equal(new[] { 10, 20, 40, 50 }, Steps);
+        Assert.Equal(ExtractedStart, Steps);
         Assert.True(LoggedText("当前是覆盖安装!"));
         Assert.False(File.Exists(keep));
         Assert.Equal(File.ReadAllBytes(Packaged + Enc("VersionFile")), File.ReadAllBytes(Data + Enc("OriginalVersionFile")));
@@ -62,17 +65,17 @@ public sealed class ExtractionTests : StartupWorld
     [Fact]
     public void IsOldVersions_true_in_the_installed_configuration_skips_the_version_comparison()
     {
-        WriteContent("1.0.0.0", scriptCount: 2, oldVersions: true);
+        WriteContent("1.0.0.0", oldVersions: true);
         Pack();
         RunUntilSettled(Start());
-        WriteContent("2.0.0.0", scriptCount: 2);
+        WriteContent("2.0.0.0");
         Pack();
 
         var manager = Start();
         RunUntilSettled(manager);
 
         Assert.True(manager.IsOldVersions());
-        Assert.Equal(new[] { 10, 30, 40, 50 }, Steps);
+        Assert.Equal(SkippedStart, Steps);
     }
 
     [Fact]
@@ -84,30 +87,34 @@ public sealed class ExtractionTests : StartupWorld
 
         RunUntilSettled(Start());
 
-        Assert.Equal(new[] { 10, 20, 40, 50 }, Steps);
+        Assert.Equal(ExtractedStart, Steps);
         Assert.True(File.Exists(Data + "Lua/files.txt"));
     }
 
     [Fact]
     public void At_most_ten_script_reads_are_in_flight_and_the_view_counts_every_file()
     {
-        WriteContent("1.0.0.0", scriptCount: 25);
         Pack();
+        var listed = ListExtraFiles(25);
         var manager = Start();
+        Frame();
         var view = SceneObjectAt("GameRoot/UI/Canvas/GameInitResPanel").GetComponent<GameInitView>()!;
         var mostInFlight = 0;
         var counts = new List<(int Copied, int Listed)>();
 
-        for (var frame = 0; frame < 2000 && manager.Stage != StartupStage.ResourcesReady; frame++)
+        // The reads run on workers: under load they need wall time, not a number of frames.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(60) && manager.Stage != StartupStage.ResourcesReady)
         {
             Frame();
+            Thread.Sleep(1);
             mostInFlight = Math.Max(mostInFlight, manager.ScriptReadsInFlight);
             if (counts.Count == 0 || counts[^1] != (view.ScriptFilesCopied, view.ScriptFilesListed))
             {
                 counts.Add((view.ScriptFilesCopied, view.ScriptFilesListed));
             }
 
-            if (view.ScriptFilesCopied < 25)
+            if (view.ScriptFilesCopied < listed)
             {
                 Assert.False(File.Exists(Data + "Lua/files.txt"));
             }
@@ -116,8 +123,8 @@ public sealed class ExtractionTests : StartupWorld
         Assert.Equal(StartupStage.ResourcesReady, manager.Stage);
         // Sampled between frames: reads that start and end within one frame are not seen, so only the bound is checked.
         Assert.InRange(mostInFlight, 0, 10);
-        Assert.Equal((25, 25), counts[^1]);
-        Assert.All(counts.Where(c => c.Listed != 0), c => Assert.Equal(25, c.Listed));
+        Assert.Equal((listed, listed), counts[^1]);
+        Assert.All(counts.Where(c => c.Listed != 0), c => Assert.Equal(listed, c.Listed));
         Assert.True(counts.Select(c => c.Copied).SequenceEqual(counts.Select(c => c.Copied).Order()));
     }
 
@@ -156,9 +163,24 @@ public sealed class ExtractionTests : StartupWorld
             Frame();
         }
 
-        Assert.Equal(new[] { 10, 20, 40, 50 }, Steps);
+        Assert.Equal(ExtractedStart, Steps);
         Assert.Equal(listed, File.ReadAllText(Data + "Lua/files.txt"));
         Assert.Equal(4, Logged.Count(l => l.Text.Contains(" ignored: start-up is at ResourcesReady", StringComparison.Ordinal)));
+    }
+
+    // Adds files to the packaged script list, after the code bundles; the number of files listed in all.
+    private int ListExtraFiles(int count)
+    {
+        var bundles = Directory.GetFiles(Packaged + "Lua/lua_files").Select(f => "lua_files/" + Path.GetFileName(f));
+        var extras = Enumerable.Range(1, count).Select(i => "extra/" + i + ".txt").ToList();
+        foreach (var extra in extras)
+        {
+            Root.Write("install/StreamingAssets/Lua/" + extra, extra);
+        }
+
+        var lines = bundles.Concat(extras).ToList();
+        File.WriteAllText(Packaged + "Lua/" + Enc("files") + ".txt", CryptoUtils.GetXXTEAEncryptFileStr(string.Concat(lines.Select(l => l + "|x\n")), false));
+        return lines.Count;
     }
 
     private static Engine.Core.SceneObject SceneObjectAt(string path) => Engine.Core.SceneObject.Find(path)!;

@@ -13,6 +13,7 @@ public sealed class StartupFailureTests : StartupWorld
         "repeated path in the file list",
         "path leaving the script folder",
         "listed script file missing",
+        "a file where the script folder goes",
     };
 
     [Theory]
@@ -40,8 +41,13 @@ public sealed class StartupFailureTests : StartupWorld
         Assert.Equal(StartupStage.Failed, manager.Stage);
 
         Pack();
+        if (File.Exists(Data + "Lua"))
+        {
+            File.Delete(Data + "Lua");
+        }
+
         RunUntilSettled(Start());
-        Assert.Equal(new[] { 10, 20, 40, 50 }, Steps);
+        Assert.Equal(ExtractedStart, Steps);
     }
 
     [Fact]
@@ -58,6 +64,8 @@ public sealed class StartupFailureTests : StartupWorld
         Assert.Equal(PackagedRead.MaxAttempts, Logged.Count(l => l.Text.StartsWith("OnCheckOrginalVersionFile read VersionFile erro:", StringComparison.Ordinal)));
         Assert.False(File.Exists(Data + "Lua/files.txt"));
     }
+
+    private static string Bundle => global::Packer.CodeBundles.CodeBundlePacker.FileName("lua");
 
     private void Break(string fault)
     {
@@ -77,13 +85,17 @@ public sealed class StartupFailureTests : StartupWorld
                 File.WriteAllText(list, "bm90IGEgY2lwaGVyIHRleHQ=");
                 break;
             case "repeated path in the file list":
-                File.WriteAllText(list, CryptoUtils.GetXXTEAEncryptFileStr("lua_files/Main.lua|a\nlua_files/Main.lua|b\n", false));
+                File.WriteAllText(list, CryptoUtils.GetXXTEAEncryptFileStr("lua_files/" + Bundle + "|a\nlua_files/" + Bundle + "|b\n", false));
                 break;
             case "path leaving the script folder":
-                File.WriteAllText(list, CryptoUtils.GetXXTEAEncryptFileStr("lua_files/Main.lua|a\n../../outside.lua|b\n", false));
+                File.WriteAllText(list, CryptoUtils.GetXXTEAEncryptFileStr("lua_files/" + Bundle + "|a\n../../outside.lua|b\n", false));
+                break;
+            case "a file where the script folder goes":
+                Directory.CreateDirectory(Data);
+                File.WriteAllText(Data + "Lua", "in the way");
                 break;
             case "listed script file missing":
-                File.Delete(Packaged + "Lua/lua_files/Main.lua");
+                File.Delete(Packaged + "Lua/lua_files/" + Bundle);
                 break;
         }
     }

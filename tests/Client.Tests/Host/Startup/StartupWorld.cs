@@ -22,7 +22,7 @@ public abstract class StartupWorld : PlayerWorld
         AppInfo.PersistentDataPath = Root.File("data");
         AppInfo.Platform = RuntimePlatform.LinuxPlayer;
         PlatformReportUtils.StepPassed += OnStep;
-        WriteContent("1.0.0.0", scriptCount: 3);
+        WriteContent("1.0.0.0");
     }
 
     protected TempFolder Root { get; } = new();
@@ -39,6 +39,7 @@ public abstract class StartupWorld : PlayerWorld
 
     public override void Dispose()
     {
+        AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)?.Close();
         PlatformReportUtils.StepPassed -= OnStep;
         AppInfo.InstallDataPath = originalInstall;
         AppInfo.PersistentDataPath = originalData;
@@ -47,8 +48,43 @@ public abstract class StartupWorld : PlayerWorld
         base.Dispose();
     }
 
-    /// <summary>A content folder with a configuration of the given version, scripts and one resource bundle.</summary>
-    protected void WriteContent(string version, int scriptCount, bool oldVersions = false)
+    /// <summary>The steps of a start that extracts and runs the scripts through their handshake.</summary>
+    protected static readonly int[] ExtractedStart = [10, 20, 40, 50, 60, 70, 80, 90, 100];
+
+    /// <summary>The steps of a start that skips extraction.</summary>
+    protected static readonly int[] SkippedStart = [10, 30, 40, 50, 60, 70, 80, 90, 100];
+
+    /// <summary>The game's start-up scripts; each entry point the host calls records itself.</summary>
+    protected static readonly Dictionary<string, string> GameScripts = new()
+    {
+        ["Main.lua"] = """
+            require "Logic/Network"
+            local Calls = StartupProbes.ScriptCalls
+            function Main() Calls.Record("Main") end
+            """,
+        ["Logic/Game.lua"] = """
+            local Calls = StartupProbes.ScriptCalls
+            Game = {}
+            function Game.ResMgrInitialize()
+              Calls.Record("Game.ResMgrInitialize")
+              ResMgr.Init()
+            end
+            function Game.OnInitOK() Calls.Record("Game.OnInitOK") end
+            """,
+        ["Logic/Res/ResMgr.lua"] = """
+            ResMgr = {}
+            function ResMgr.Init() ClientHost.LuaHelper.GetGameManager():OnLuaResMgrInitializeCallback() end
+            """,
+        ["Logic/Network.lua"] = """
+            local Calls = StartupProbes.ScriptCalls
+            Network = {}
+            function Network.Start() Calls.Record("Network.Start") end
+            function Network.Unload() Calls.Record("Network.Unload") end
+            """,
+    };
+
+    /// <summary>A content folder with a configuration of the given version, the game scripts and one resource bundle.</summary>
+    protected void WriteContent(string version, int extraScripts = 0, bool oldVersions = false)
     {
         if (Directory.Exists(ContentFolder))
         {
@@ -57,8 +93,12 @@ public abstract class StartupWorld : PlayerWorld
 
         Root.Write("content/AppConfig.json", "{\"FirstPackageId\":\"" + version + "\",\"IsOldVersions\":" + (oldVersions ? "true" : "false")
             + ",\"IsForbidDownload\":true,\"IsUseFirstPackageMode\":false,\"RuntimePlatform\":\"Linux\",\"UpdateChannelName\":\"dev\"}");
-        Root.Write("content/Lua/Main.lua", "function Main() end\n");
-        for (var i = 1; i < scriptCount; i++)
+        foreach (var (path, text) in GameScripts)
+        {
+            Root.Write("content/Lua/" + path, text);
+        }
+
+        for (var i = 1; i <= extraScripts; i++)
         {
             Root.Write("content/Lua/Logic/Script" + i + ".lua", "return " + i + "\n");
         }
@@ -73,11 +113,14 @@ public abstract class StartupWorld : PlayerWorld
     {
         Player.Initialize(new HeadlessBackend(), Clock);
         Steps.Clear();
+        StartupProbes.ScriptCalls.Clear();
+        LuaManager.luaTFuncDic = [];
         new SceneObject("GameManager");
         new SceneObject("SysRoot");
         var canvas = Child(Child(new SceneObject("GameRoot"), "UI"), "Canvas");
         Child(Child(canvas, "GameInitResPanel"), "infoRoot");
-        return AppFacade.Instance.AddManager<GameManager>(ManagerName.Game);
+        new StartUpCommand().Execute(new Message(NotiConst.START_UP));
+        return AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
     }
 
     /// <summary>Runs frames until start-up has finished or failed; the number of frames it took.</summary>

@@ -1,0 +1,140 @@
+-- The sample game's connection to the game server. Network.Start connects once the game has
+-- started; the module keeps the connection's state and the last messages for the screens, and
+-- exchanges the dev game server's messages (a greeting, echoes, chat texts) through the host's
+-- message buffers. The host calls Network.Start, Network.OnSocket and Network.Unload.
+
+Network = Network or {}
+
+local Protocal = ClientHost.Protocal
+local LuaHelper = ClientHost.LuaHelper
+
+-- The first byte of every message body; numbers are little-endian, texts run to the body's end.
+Network.Greeting = 1 -- server: session (int), welcome text
+Network.Echo = 2     -- both ways: a text the server sends back
+Network.Chat = 3     -- client: a text; server: sender's session (int), the text, to every client
+Network.Error = 4    -- server: what was wrong with the last frame
+
+-- How many message lines the screens are given.
+Network.MaxLines = 8
+
+-- "idle" before the first connect, then "connecting", "connected", "ready" (greeted), "closed".
+Network.state = Network.state or "idle"
+Network.stateText = Network.stateText or "Not connected"
+Network.lines = Network.lines or {}
+Network.session = Network.session or 0
+
+local StateTexts = {
+    [Protocal.Connect] = "Connected, waiting for the greeting",
+    [Protocal.Exception] = "Connection lost (read failed)",
+    [Protocal.Disconnect] = "Disconnected",
+    [Protocal.CantConnect] = "Cannot connect to the game server",
+    [Protocal.ConnectTimeOut] = "Connecting timed out",
+}
+
+local function changed()
+    if Network.view then
+        Network.view(Network)
+    end
+end
+
+local function setState(state, text)
+    Network.state = state
+    Network.stateText = text
+    print("Network: " .. text)
+    changed()
+end
+
+local function addLine(text)
+    local lines = Network.lines
+    print("Network: " .. text)
+    lines[#lines + 1] = text
+    if #lines > Network.MaxLines then
+        table.remove(lines, 1)
+    end
+    changed()
+end
+
+-- Queues one message of the given kind with a text body; false when there is no greeted connection.
+local function send(kind, text)
+    local manager = Network.manager
+    if Network.state ~= "ready" or not manager then
+        return false
+    end
+    local buffer = manager:GetReusableByteBufferFromSocketClientSendMessagePool()
+    buffer:WriteByte(kind)
+    buffer:WriteString(text)
+    manager:SendMessage(buffer, Network.session)
+    return true
+end
+
+function Network.SendEcho(text)
+    return send(Network.Echo, text)
+end
+
+function Network.SendChat(text)
+    return send(Network.Chat, text)
+end
+
+-- Sets the function called with the module whenever its state or lines change, and calls it once.
+function Network.SetView(view)
+    Network.view = view
+    changed()
+end
+
+-- The buffer is the host's and valid only during the call: everything is read out of it here.
+local function onMessage(buffer)
+    local kind = buffer:ReadByte()
+    if kind == Network.Greeting then
+        Network.session = buffer:ReadInt()
+        setState("ready", "Connected (session " .. Network.session .. ")")
+        addLine(buffer:ReadString())
+        Network.SendEcho("ping")
+    elseif kind == Network.Echo then
+        Network.lastAnswer = buffer:ReadString()
+        addLine("Echo: " .. Network.lastAnswer)
+    elseif kind == Network.Chat then
+        local from = buffer:ReadInt()
+        addLine("Chat from " .. from .. ": " .. buffer:ReadString())
+    elseif kind == Network.Error then
+        addLine("Server error: " .. buffer:ReadString())
+    else
+        addLine("Unknown message " .. kind)
+    end
+end
+
+function Network.OnSocket(code, buffer)
+    if code == Protocal.Message then
+        -- A frame shorter than its kind needs is the peer's fault: shown, and the game goes on.
+        local ok, problem = pcall(onMessage, buffer)
+        if not ok then
+            addLine("Unreadable message: " .. tostring(problem))
+        end
+    elseif code == Protocal.Connect then
+        setState("connected", StateTexts[code])
+    else
+        setState("closed", StateTexts[code] or ("Socket event " .. code))
+    end
+end
+
+function Network.Start()
+    print("Network.Start")
+    Network.session = 0
+    Network.lines = {}
+    Network.lastAnswer = nil
+    Network.manager = LuaHelper.GetNetManager()
+    if not Network.manager then
+        setState("closed", "No network manager")
+        return
+    end
+    setState("connecting", "Connecting to the game server")
+    Network.manager:SendConnect()
+end
+
+function Network.Unload()
+    print("Network.Unload")
+    if Network.manager then
+        Network.manager:Close()
+        Network.manager = nil
+    end
+    setState("closed", "Disconnected")
+end

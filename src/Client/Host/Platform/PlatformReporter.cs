@@ -1,0 +1,63 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Web;
+using Scripting;
+
+/// <summary>
+/// Sends the reports of <see cref="PlatformReportUtils"/> from the scene object "PlatformReporter":
+/// each report is sent again at once until an answer within 15 seconds contains "success", at most 5
+/// times, then given up silently. Reports go out one after another in the order they were made, so
+/// the endpoint sees start-up's steps in the order start-up passed them.
+/// </summary>
+[LuaExport]
+public class PlatformReporter : Behaviour
+{
+    public const int TIME_OUT_DURATION = 15;
+    public const int MAX_RETRY_COUNT = 5;
+    public const string SUCCESS_STR = "success";
+
+    private readonly Queue<string> waiting = new();
+    private bool sending;
+
+    /// <summary>Queues one report address; the sending routine takes it after those queued before.</summary>
+    public void SendWebGetRequest(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        waiting.Enqueue(url);
+        if (!sending)
+        {
+            sending = true;
+            StartRoutine(SendAll());
+        }
+    }
+
+    /// <summary>Whether the endpoint confirmed the report.</summary>
+    internal static bool IsConfirmed(WebRequest request) =>
+        request.Result == WebRequestResult.Success && request.Text.Contains(SUCCESS_STR, StringComparison.Ordinal);
+
+    protected override void OnDestroy() => waiting.Clear();
+
+    private IEnumerator SendAll()
+    {
+        try
+        {
+            while (waiting.TryDequeue(out var url))
+            {
+                for (var attempt = 0; attempt < MAX_RETRY_COUNT; attempt++)
+                {
+                    using var request = WebRequest.Get(url);
+                    request.Timeout = TIME_OUT_DURATION;
+                    yield return request.SendWebRequest();
+                    if (IsConfirmed(request))
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            sending = false;
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using Engine.Core;
+using Engine.Platform;
+
+namespace Client.Tests.Host.Platform;
+
+/// <summary>Every console message is forwarded, so these run alone: no other test's messages get in.</summary>
+[Collection(SerialCollection.Name)]
+public sealed class CrashReportListenerTests : PlayerWorld
+{
+    private readonly IPlatformLayer previousLayer = PlatformLayer.Current;
+    private readonly RecordingPlatformLayer layer = new();
+    private readonly SceneObject holder = new("CrashReporter");
+    private readonly TextWriter previousOutput = ConsoleLog.Output;
+    private readonly StringWriter output = new();
+
+    public CrashReportListenerTests()
+    {
+        PlatformLayer.Current = layer;
+        ConsoleLog.Output = TextWriter.Synchronized(output);
+        holder.AddComponent<CrashReportListener>();
+    }
+
+    public override void Dispose()
+    {
+        SceneObject.DestroyImmediate(holder);
+        PlatformLayer.Current = previousLayer;
+        ConsoleLog.Output = previousOutput;
+        base.Dispose();
+    }
+
+    public static TheoryData<Action, string[], string> Messages => new()
+    {
+        { () => ConsoleLog.Log("hello"), ["CrashReportLogDebug"], "logType:Log\n condition:hello\n stackTrace:" },
+        { () => ConsoleLog.Warning("careful"), ["CrashReportLogWarning"], "logType:Warning\n condition:careful\n stackTrace:" },
+        { () => ConsoleLog.Error("broken"), ["CrashReportLogError", "CrashReportPostCatchedException"], "logType:Error\n condition:broken\n stackTrace:" },
+        { () => ConsoleLog.Assertion("not so"), ["CrashReportLogError", "CrashReportPostCatchedException"], "logType:Assert\n condition:not so\n stackTrace:" },
+        { () => ConsoleLog.Exception(Thrown()), ["CrashReportLogError", "CrashReportPostCatchedException"], "logType:Exception\n condition:InvalidOperationException: thrown\n stackTrace:" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void Each_message_type_goes_to_its_platform_methods_with_the_same_text(Action log, string[] methods, string textStart)
+    {
+        log();
+
+        var calls = layer.Calls;
+        Assert.Equal(methods, calls.Select(c => c.Method));
+        Assert.All(calls, c => Assert.StartsWith(textStart, c.Data, StringComparison.Ordinal));
+        Assert.Single(calls.Select(c => c.Data).Distinct());
+    }
+
+    [Fact]
+    public void An_empty_stack_trace_still_gives_three_labelled_lines()
+    {
+        ConsoleLog.Warning("no stack");
+
+        Assert.Equal("logType:Warning\n condition:no stack\n stackTrace:", layer.Calls.Single().Data);
+        Assert.Equal(["CrashReportPostCatchedException"], CrashReportListener.MethodsFor((LogType)99));
+    }
+
+    [Fact]
+    public void A_failing_platform_call_is_not_forwarded_again()
+    {
+        layer.DuringCall = _ => throw new InvalidOperationException("no activity here");
+
+        ConsoleLog.Error("first");
+
+        Assert.Single(layer.Calls);
+        Assert.Contains("no activity here", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_platform_call_that_logs_does_not_forward_its_own_message()
+    {
+        layer.DuringCall = method => ConsoleLog.Error("the crash layer failed in " + method);
+
+        ConsoleLog.Warning("start");
+
+        Assert.Equal(["CrashReportLogWarning"], layer.Calls.Select(c => c.Method));
+        Assert.Contains("the crash layer failed", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Messages_logged_on_other_threads_are_forwarded_too()
+    {
+        Parallel.For(0, 4, i => ConsoleLog.Log("worker " + i));
+
+        Assert.Equal(4, layer.Calls.Count(c => c.Method == "CrashReportLogDebug"));
+    }
+
+    [Fact]
+    public void The_desktop_layer_keeps_the_reports_in_its_crash_log()
+    {
+        var folder = Directory.CreateTempSubdirectory("morvex-crash").FullName;
+        try
+        {
+            var log = new CrashLog(Path.Combine(folder, CrashLog.RelativePath));
+            PlatformLayer.Current = new DesktopPlatformLayer(log, () => { });
+
+            ConsoleLog.Error("kept locally");
+
+            var text = File.ReadAllText(log.FilePath);
+            Assert.Contains("CrashReportLogError", text, StringComparison.Ordinal);
+            Assert.Contains("CrashReportPostCatchedException", text, StringComparison.Ordinal);
+            Assert.Contains("condition:kept locally", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_listener_forwards_nothing()
+    {
+        SceneObject.DestroyImmediate(holder);
+
+        ConsoleLog.Log("after");
+
+        Assert.Empty(layer.Calls);
+    }
+
+    private static InvalidOperationException Thrown()
+    {
+        try
+        {
+            throw new InvalidOperationException("thrown");
+        }
+        catch (InvalidOperationException e)
+        {
+            return e;
+        }
+    }
+}

@@ -1,0 +1,255 @@
+using ClientHost;
+using Client.Tests.Foundation;
+using Engine.Core;
+using Engine.Platform;
+
+namespace Client.Tests.Host.Platform;
+
+[Collection(PlayerWorldCollection.Name)]
+public sealed class SDKManagerTests : PlayerWorld
+{
+    private const string RecordingScript = """
+        received = {}
+        LuaSDKManager = {}
+        function LuaSDKManager.OnMessage(message)
+            received[#received + 1] = message
+            if message == "boom" then error("the script cannot take it") end
+        end
+        """;
+
+    private readonly IPlatformLayer previousLayer = PlatformLayer.Current;
+    private readonly string previousDataPath = AppInfo.PersistentDataPath;
+    private readonly TempFolder temp = new();
+    private readonly RecordingPlatformLayer layer = new();
+    private readonly LuaPlatformScripts scripts = new(RecordingScript);
+
+    public SDKManagerTests()
+    {
+        CryptoTestSettings.Apply();
+        PlatformStatics.Reset();
+        AppInfo.PersistentDataPath = temp.Path;
+        PlatformLayer.Current = layer;
+        PlatformScripts.Current = scripts;
+    }
+
+    public override void Dispose()
+    {
+        PlatformStatics.Reset();
+        PlatformLayer.Current = previousLayer;
+        AppInfo.PersistentDataPath = previousDataPath;
+        scripts.Dispose();
+        temp.Dispose();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("SDK_INIT_SUCCESS", true, false, false, false)]
+    [InlineData("SDK_INIT_SUCCESS|user=7|extra", true, false, false, false)]
+    [InlineData("xSDK_INIT_SUCCESS", false, false, false, false)]
+    [InlineData("SDK_INIT_FAILED", false, false, false, false)]
+    [InlineData("SDK_INIT_FAIL|code 3", false, true, false, false)]
+    [InlineData("SDK_REMOVE_SPLASH", false, false, true, false)]
+    [InlineData("SDK_AGREE_PRIVACY|v2", false, false, false, true)]
+    [InlineData("LOGIN_SUCCESS|SDK_INIT_SUCCESS", false, false, false, false)]
+    public void A_message_of_a_kind_sets_its_flag_and_every_message_is_queued_whole(string message, bool inited, bool failed, bool splash, bool privacy)
+    {
+        var manager = AddManager();
+
+        manager.OnMessage(message);
+
+        Assert.Equal((inited, failed, splash, privacy), (SDKManager.IsSDKInited(), SDKManager.IsSDKInitFailed(), SDKManager.IsRemovedSplash(), SDKManager.IsAgreePrivacy()));
+        EnableDelivery();
+        Frame();
+        Assert.Equal([message], Received());
+    }
+
+    [Fact]
+    public void The_two_initialisation_kinds_clear_each_other()
+    {
+        var manager = AddManager();
+
+        manager.OnMessage("SDK_INIT_FAIL");
+        manager.OnMessage("SDK_INIT_SUCCESS");
+        Assert.True(SDKManager.IsSDKInited());
+        Assert.False(SDKManager.IsSDKInitFailed());
+
+        manager.OnMessage("SDK_INIT_FAIL");
+        Assert.False(SDKManager.IsSDKInited());
+        Assert.True(SDKManager.IsSDKInitFailed());
+    }
+
+    [Fact]
+    public void A_hundred_messages_wait_until_the_scripts_switch_delivery_on_and_then_arrive_in_order()
+    {
+        var manager = AddManager();
+        var sent = Enumerable.Range(0, 100).Select(i => "MSG|" + i).ToList();
+        foreach (var message in sent)
+        {
+            manager.OnMessage(message);
+        }
+
+        Frame();
+        Frame();
+        Assert.Empty(Received());
+        Assert.Equal(100, SDKManager.QueuedMessageCount);
+
+        scripts.State.DoString("SDKManager.EnableSendMessageToLua = true");
+        Frame();
+
+        Assert.Equal(sent, Received());
+        Assert.Equal(0, SDKManager.QueuedMessageCount);
+    }
+
+    [Fact]
+    public void Messages_sent_during_a_frames_hand_over_wait_for_the_next_frame()
+    {
+        var manager = AddManager();
+        manager.OnMessage("first");
+        manager.OnMessage("second");
+        EnableDelivery();
+        PlatformScripts.Current = new SendingScripts(scripts, () => manager.OnMessage("later"));
+
+        Frame();
+        Assert.Equal(["first", "second"], Received());
+
+        Frame();
+        Assert.Equal(["first", "second", "later"], Received());
+    }
+
+    [Fact]
+    public void A_script_error_leaves_the_rest_of_the_queue_for_the_next_frame()
+    {
+        var manager = AddManager();
+        manager.OnMessage("one");
+        manager.OnMessage("boom");
+        manager.OnMessage("three");
+        EnableDelivery();
+
+        Frame();
+        Assert.Equal(["one", "boom"], Received());
+        Assert.Contains(Logged, l => l.Type == LogType.Exception && l.Text.Contains("the script cannot take it", StringComparison.Ordinal));
+
+        Frame();
+        Assert.Equal(["one", "boom", "three"], Received());
+    }
+
+    [Fact]
+    public void Messages_from_many_threads_all_arrive()
+    {
+        var manager = AddManager();
+        EnableDelivery();
+
+        Parallel.For(0, 8, thread =>
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                manager.OnMessage(thread + ":" + i);
+            }
+        });
+        Frame();
+
+        var received = Received();
+        Assert.Equal(1600, received.Count);
+        for (var thread = 0; thread < 8; thread++)
+        {
+            var prefix = thread + ":";
+            Assert.Equal(Enumerable.Range(0, 200).Select(i => prefix + i), received.Where(m => m.StartsWith(prefix, StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public void The_desktop_layers_start_messages_reach_the_scripts_and_set_their_flags()
+    {
+        PlatformLayer.Current = new DesktopPlatformLayer(new CrashLog(temp.File("crash.txt")), () => { });
+        AddManager();
+        EnableDelivery();
+
+        Frame();
+
+        Assert.Equal(DesktopPlatformLayer.StartMessages, Received());
+        Assert.True(SDKManager.IsSDKInited() && SDKManager.IsAgreePrivacy() && SDKManager.IsRemovedSplash());
+    }
+
+    [Fact]
+    public void Scripts_reach_the_platform_by_method_name()
+    {
+        layer.Answers["SDKGetPartnerID"] = "77";
+        scripts.State.DoString("""
+            SDKManager.CallFunction("SDKLogin", "token")
+            partner = SDKManager.CallFunctionString("SDKGetPartnerID", "")
+            """);
+
+        Assert.Equal("77", scripts.Eval<string>("partner"));
+        Assert.Equal([("SDKLogin", "token"), ("SDKGetPartnerID", "")], layer.Calls);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("""{"IsSDKLogin":true}""", true)]
+    [InlineData("""{"IsSDKLogin":"False"}""", false)]
+    [InlineData("""{"IsSDKLogin":false}""", false)]
+    [InlineData("""{"IsSDKLogin":"maybe"}""", true)]
+    [InlineData("""{"Other":1}""", true)]
+    [InlineData("not json", true)]
+    public void The_desktop_player_reads_the_sdk_switch_from_the_configuration(string? config, bool expected)
+    {
+        if (config != null)
+        {
+            temp.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
+                CryptoUtils.XXTEAEncryptToBase64String(config, AppConst.AssetBundleNameXXTEAKey));
+        }
+
+        SDKManager.isSDKEnable = !expected;
+        AddManager();
+
+        Assert.Equal(expected, SDKManager.IsSDKEnable());
+        Assert.Equal(expected && config is not """{"IsSDKLogin":true}""", Logged.Any(l => l.Type == LogType.Error && l.Text.Contains("AppConfig", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void On_a_phone_the_switch_stays_on_whatever_the_configuration_says()
+    {
+        temp.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
+            CryptoUtils.XXTEAEncryptToBase64String("""{"IsSDKLogin":false}""", AppConst.AssetBundleNameXXTEAKey));
+        var platform = AppInfo.Platform;
+        AppInfo.Platform = RuntimePlatform.Android;
+        try
+        {
+            AddManager();
+        }
+        finally
+        {
+            AppInfo.Platform = platform;
+        }
+
+        Assert.True(SDKManager.IsSDKEnable());
+    }
+
+    private static SDKManager AddManager() => new SceneObject("SDKManager").AddComponent<SDKManager>();
+
+    private void EnableDelivery() => scripts.State.DoString("SDKManager.EnableSendMessageToLua = true");
+
+    private List<string> Received()
+    {
+        var count = scripts.Eval<long>("#received");
+        return Enumerable.Range(1, (int)count).Select(i => scripts.Eval<string>("received[" + i + "]")).ToList();
+    }
+
+    // The scripts' hand-over, with the platform sending another message while the first is handled.
+    private sealed class SendingScripts(LuaPlatformScripts inner, Action sendAnother) : IPlatformScripts
+    {
+        private bool sent;
+
+        public void OnMessage(string message)
+        {
+            inner.OnMessage(message);
+            if (!sent)
+            {
+                sent = true;
+                sendAnother();
+            }
+        }
+
+        public bool ClosePCCloseWindow() => inner.ClosePCCloseWindow();
+    }
+}

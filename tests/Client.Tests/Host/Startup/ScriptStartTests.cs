@@ -1,0 +1,117 @@
+using ClientHost;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Platform;
+using Scripting;
+using StartupProbes;
+
+namespace Client.Tests.Host.Startup;
+
+[Collection(PlayerWorldCollection.Name)]
+public sealed class ScriptStartTests : StartupWorld
+{
+    private static readonly string[] Handshake = ["Main", "Network.Start", "Game.ResMgrInitialize", "Game.OnInitOK"];
+
+    [Fact]
+    public void A_restart_after_a_patch_runs_over_three_frames_and_starts_the_scripts_again()
+    {
+        Pack();
+        var manager = Start();
+        RunUntilSettled(manager);
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!;
+        var oldState = lua.State!;
+        var oldHandle = oldState.GetFunction("Game.OnInitOK")!;
+        var oldBundles = AssetBundle.AllLoadedAssetBundles.ToArray();
+        Assert.NotEmpty(oldBundles);
+        StringConst.Instance().Add("registered before the restart");
+        var kept = LuaStrKeyMgr.createStrCache("kept across the restart");
+        ScriptCalls.Clear();
+        Steps.Clear();
+
+        oldState.DoString("ClientHost.LuaHelper.GetGameManager():UpdateVersionRestart() restartReturned = true");
+
+        // The request returns to the script with the looper stopped and the state still open.
+        oldState.DoString("assert(restartReturned)");
+        Assert.Equal(new[] { 150 }, Steps);
+        Assert.False(lua.Looper!.Enabled);
+        Assert.False(oldState.IsDisposed);
+
+        Frame();
+        Assert.Null(lua.Looper);
+        Assert.Null(lua.SceneObject.GetComponent<LuaLooper>());
+        Assert.False(oldState.IsDisposed);
+        Assert.Empty(ScriptCalls.All);
+
+        Frame();
+        Assert.True(oldState.IsDisposed);
+        Assert.NotSame(oldState, lua.State);
+        Assert.False(oldHandle.IsAlive);
+        Assert.IsNotType<AccessViolationException>(Record.Exception(() => oldHandle.Call()));
+        Assert.All(oldBundles, bundle => Assert.True(bundle.IsUnloaded));
+        Assert.Equal(0, StringConst.Instance().Add("registered after the restart"));
+        Assert.Equal("kept across the restart", LuaStrKeyMgr.getStrByIndex(kept));
+        Assert.Equal(new[] { 150, 50, 60, 70, 80, 90, 100 }, Steps);
+        Assert.Equal(Handshake, ScriptCalls.All);
+        Assert.NotNull(lua.Looper);
+        Assert.Equal(StartupStage.ResourcesReady, manager.Stage);
+    }
+
+    [Fact]
+    public void Destroying_the_managers_object_unloads_the_network_module_and_closes_the_state()
+    {
+        Pack();
+        var manager = Start();
+        RunUntilSettled(manager);
+        var state = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+        ScriptCalls.Clear();
+
+        SceneObject.Destroy(manager.SceneObject);
+        Frame();
+
+        Assert.Equal(new[] { "Network.Unload" }, ScriptCalls.All);
+        Assert.True(state.IsDisposed);
+        Assert.True(LoggedText("~GameManager was destroyed"));
+    }
+
+    [Fact]
+    public void A_missing_code_bundle_asks_the_platform_for_a_restart_once_and_the_next_start_extracts_again()
+    {
+        var saved = PlatformLayer.Current;
+        var platform = new Scripts.RecordingPlatformLayer();
+        PlatformLayer.Current = platform;
+        LuaLoader.RestartRequested = false;
+        try
+        {
+            Pack();
+            RunUntilSettled(Start());
+            var bundle = "Lua/lua_files/" + global::Packer.CodeBundles.CodeBundlePacker.FileName("lua_logic");
+            File.Delete(Data + bundle);
+            File.Delete(Packaged + bundle);
+
+            RunUntilSettled(Start());
+
+            Assert.Equal(1, platform.Calls.Count(c => c.Method == "RestartApp"));
+            Assert.False(File.Exists(Data + Enc("VersionFile")));
+            Pack();
+            RunUntilSettled(Start());
+            Assert.Equal(ExtractedStart, Steps);
+        }
+        finally
+        {
+            PlatformLayer.Current = saved;
+            LuaLoader.RestartRequested = false;
+        }
+    }
+
+    [Fact]
+    public void A_low_memory_event_asks_the_scripts_to_unload_and_a_missing_function_is_only_logged()
+    {
+        Pack();
+        RunUntilSettled(Start());
+
+        AppInfo.RaiseLowMemory();
+
+        Assert.True(LoggedText("可用内存过低，触发资源清理！"));
+        Assert.True(LoggedText("UnloadingCtrl.UnloadInScene"));
+    }
+}

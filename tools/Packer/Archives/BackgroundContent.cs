@@ -1,0 +1,143 @@
+using System.IO.Compression;
+using System.Text.Json;
+using ClientHost;
+
+namespace Packer.Archives;
+
+/// <summary>
+/// The resources beyond the first package: every folder below "Background/" of the content folder is one
+/// resource bundle, and "Background/archives.json" names the archive ids they are dealt into
+/// (<c>{"ArchiveIds": [1001, 1002]}</c>). The content's configuration names the platform, channel and
+/// version folders of the content server.
+/// </summary>
+public static class BackgroundContent
+{
+    public const string FolderName = "Background";
+    public const string ArchiveIdsFileName = "archives.json";
+    public const string ConfigurationFileName = "AppConfig.json";
+
+    // Fixed entry times keep a bundle's bytes, and so its MD5, the same from build to build.
+    private static readonly DateTimeOffset EntryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>
+    /// Builds the bundles in <paramref name="workFolder"/>, splits them into the listed archives and writes
+    /// the content server's tree below <paramref name="treeFolder"/>. None when the content has no background folder.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The id list or the configuration is missing or malformed.</exception>
+    public static ArchiveSet? Write(string contentFolder, string treeFolder, string workFolder)
+    {
+        var background = Path.Combine(contentFolder, FolderName);
+        if (!Directory.Exists(background))
+        {
+            return null;
+        }
+
+        var ids = ArchiveIds(Path.Combine(background, ArchiveIdsFileName));
+        var layout = Layout(Path.Combine(contentFolder, ConfigurationFileName), treeFolder);
+        Directory.CreateDirectory(workFolder);
+        var bundles = Directory.GetDirectories(background).Order(StringComparer.Ordinal)
+            .Select(folder => WriteBundle(folder, workFolder)).ToList();
+        try
+        {
+            return ResourceArchiveWriter.Write(ResourceArchiveWriter.Split(bundles, ids), layout);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidDataException("The background content cannot be split into its archives: " + e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// What the packaged folder carries of the background archives: the archive list's text ("[]" without
+    /// background content) and the placed bundle files, whose entries go into the version file.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The id list or the configuration is missing or malformed.</exception>
+    public static (string ArchiveListJson, IReadOnlyList<PackagedFile> PlacedFiles) ForPackage(string contentFolder)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "morvex-packer-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tree = Path.Combine(scratch, "tree");
+            var set = Write(contentFolder, tree, Path.Combine(scratch, "bundles"));
+            if (set == null)
+            {
+                return ("[]", []);
+            }
+
+            var layout = Layout(Path.Combine(contentFolder, ConfigurationFileName), tree);
+            return (set.ArchiveListJson, set.VersionEntries.Select(e => new PackagedFile(e.Path, File.ReadAllBytes(layout.PathOf(e.Path)))).ToList());
+        }
+        finally
+        {
+            if (Directory.Exists(scratch))
+            {
+                Directory.Delete(scratch, true);
+            }
+        }
+    }
+
+    private static List<int> ArchiveIds(string path)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            return document.RootElement.GetProperty("ArchiveIds").EnumerateArray().Select(e => e.GetInt32()).ToList();
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InvalidDataException(path + " must be a JSON object whose \"ArchiveIds\" is an array of integers: " + e.Message, e);
+        }
+    }
+
+    private static ContentTreeLayout Layout(string configPath, string treeFolder)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(configPath));
+            var config = document.RootElement;
+            return new ContentTreeLayout(treeFolder, Text(config, "RuntimePlatform"), Text(config, "UpdateChannelName"), Text(config, "FirstPackageId"));
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InvalidDataException(configPath + " must name \"RuntimePlatform\", \"UpdateChannelName\" and \"FirstPackageId\": " + e.Message, e);
+        }
+    }
+
+    private static string Text(JsonElement config, string key) => config.GetProperty(key).GetString() ?? throw new InvalidOperationException(key + " is null");
+
+    /// <summary>A bundle: the zip of the folder's files under the lower-cased enciphered folder name + ".ab", with its fill prefix.</summary>
+    private static ResourceBundleFile WriteBundle(string folder, string workFolder)
+    {
+        var name = Path.GetFileName(folder);
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, true))
+        {
+            foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var entry = zip.CreateEntry(Path.GetRelativePath(folder, file).Replace('\\', '/'), CompressionLevel.Optimal);
+                entry.LastWriteTime = EntryTime;
+                using var target = entry.Open();
+                target.Write(File.ReadAllBytes(file));
+            }
+        }
+
+        var fileName = CryptoUtils.GetEncryptedAssetBundleName(name, false).ToLowerInvariant() + AppConst.AssetBundleSuffix;
+        var path = Path.Combine(workFolder, fileName);
+        File.WriteAllBytes(path, Prefixed(name, buffer.ToArray()));
+        return new ResourceBundleFile(fileName, path);
+    }
+
+    private static byte[] Prefixed(string bundleName, byte[] bytes)
+    {
+        if (!AppConst.BundleIsCrypto)
+        {
+            return bytes;
+        }
+
+        var digest = CryptoUtils.MD5EncryptStringUTF8(bundleName);
+        var offset = CryptoUtils.GetFillOffset(digest);
+        var prefixed = new byte[offset + bytes.Length];
+        CryptoUtils.FillNewBuffer(bytes, prefixed, offset, CryptoUtils.GetFillBuffer(digest, offset));
+        return prefixed;
+    }
+}
