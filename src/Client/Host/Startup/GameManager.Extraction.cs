@@ -112,7 +112,12 @@ public partial class GameManager
         }
 
         var packaged = CryptoUtils.MD5EncryptBytes(read.Bytes);
-        var installed = CryptoUtils.MD5EncryptBytes(File.ReadAllBytes(original));
+        string? installed = null;
+        if (!TryFileWork("the installed version file could not be read", () => installed = CryptoUtils.MD5EncryptBytes(File.ReadAllBytes(original))))
+        {
+            yield break;
+        }
+
         if (packaged != installed)
         {
             StartupLog.Log("当前是覆盖安装!");
@@ -129,8 +134,15 @@ public partial class GameManager
         Stage = StartupStage.ExtractingBundles;
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "确认需要重新解压的时间---{0}", Now()));
         PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.BeginExtractResource);
-        Directory.CreateDirectory(Util.DataPath + "/");
-        ClearResourceDataPath();
+        if (!TryFileWork("the persistent folder could not be cleared", () =>
+        {
+            Directory.CreateDirectory(Util.DataPath + "/");
+            ClearResourceDataPath();
+        }))
+        {
+            return;
+        }
+
         if (IsFirstInstallPackage)
         {
             DecompressAssetBundleZipFinishCallback();
@@ -278,9 +290,14 @@ public partial class GameManager
         if (!IsFirstInstallPackage)
         {
             var archive = P + Enc(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix;
-            if (File.Exists(archive))
+            try
             {
                 File.Delete(archive);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only space is lost: the next extraction replaces the archive.
+                StartupLog.LogError("The unpacked bundle archive could not be deleted: " + e.Message);
             }
 
             StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "'.abz'文件解压缩完成并删除的时间---{0}", Now()));
@@ -348,6 +365,21 @@ public partial class GameManager
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>Runs file work of start-up; a failure of the file system ends start-up in its failure outcome.</summary>
+    private bool TryFileWork(string what, Action work)
+    {
+        try
+        {
+            work();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(what + ": " + e.Message);
+            return false;
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class StartupFailureTests : StartupWorld
         "repeated path in the file list",
         "path leaving the script folder",
         "listed script file missing",
+        "a file where the script folder goes",
     };
 
     [Theory]
@@ -40,6 +41,11 @@ public sealed class StartupFailureTests : StartupWorld
         Assert.Equal(StartupStage.Failed, manager.Stage);
 
         Pack();
+        if (File.Exists(Data + "Lua"))
+        {
+            File.Delete(Data + "Lua");
+        }
+
         RunUntilSettled(Start());
         Assert.Equal(ExtractedStart, Steps);
     }
@@ -83,6 +89,10 @@ public sealed class StartupFailureTests : StartupWorld
                 break;
             case "path leaving the script folder":
                 File.WriteAllText(list, CryptoUtils.GetXXTEAEncryptFileStr("lua_files/" + Bundle + "|a\n../../outside.lua|b\n", false));
+                break;
+            case "a file where the script folder goes":
+                Directory.CreateDirectory(Data);
+                File.WriteAllText(Data + "Lua", "in the way");
                 break;
             case "listed script file missing":
                 File.Delete(Packaged + "Lua/lua_files/" + Bundle);
