@@ -10,6 +10,8 @@ public class BindingTests
     [InlineData("Samples.Geometry.Counter.New().Kind", "counter")]
     [InlineData("Samples.Geometry.Counter.Sum(Samples.Geometry.Counter.New(2), Samples.Geometry.Counter.New(3)).Value", "5")]
     [InlineData("TopLevelTool.Answer()", "42")]
+    [InlineData("(function() local s = Samples.Stepper.New(); s:Step(2); return s:Step(3) end)()", "5")]
+    [InlineData("Samples.Stepper.New().Missing", "nil")]
     [InlineData("Samples.Picker.Pick(3)", "int:3")]
     [InlineData("Samples.Picker.Pick(3.0)", "int:3")]
     [InlineData("Samples.Picker.Pick(2.5)", "double:2.5")]
@@ -91,6 +93,7 @@ public class BindingTests
     [InlineData("Samples.Geometry.Counter.New():Add(2.5)", "bad argument #2 to 'Samples.Geometry.Counter:Add' (integer expected, got number)")]
     [InlineData("Samples.Geometry.Counter.New().Add(3)", "bad self to 'Samples.Geometry.Counter:Add' (Counter expected, got integer)")]
     [InlineData("Samples.HostTools.Fail('boom')", "boom")]
+    [InlineData("(function() Samples.Stepper.New().total = 1 end)()", "'Samples.Stepper' has no field or property 'total'")]
     public void BadCallsRaiseScriptErrorsThatPcallCatches(string call, string message)
     {
         using var lua = new ScriptTestState();

@@ -11,8 +11,8 @@ internal static class LuaPreludeSource
     /// </summary>
     public const string Core = """
         local E, traceback = ...
-        local error, type, tostring, pcall, rawset, setmetatable, select, gmatch, G =
-              error, type, tostring, pcall, rawset, setmetatable, select, string.gmatch, _G
+        local error, type, tostring, pcall, rawset, setmetatable, select, gmatch, next, G =
+              error, type, tostring, pcall, rawset, setmetatable, select, string.gmatch, next, _G
 
         local function wrapVoid(raw)
           return function(...)
@@ -73,12 +73,17 @@ internal static class LuaPreludeSource
         end
 
         local function bindInstance(mt, methods, get, set, name)
-          mt.__index = function(o, k)
-            local m = methods[k]
-            if m ~= nil then return m end
-            local g = get[k]
-            if g ~= nil then return g(o) end
-            return nil
+          if next(get) == nil then
+            -- Without properties the method table answers alone: one function call less per method call.
+            mt.__index = methods
+          else
+            mt.__index = function(o, k)
+              local m = methods[k]
+              if m ~= nil then return m end
+              local g = get[k]
+              if g ~= nil then return g(o) end
+              return nil
+            end
           end
           mt.__newindex = function(o, k, v)
             local s = set[k]
