@@ -97,7 +97,8 @@ local function onMessage(buffer)
         Network.SendEcho("ping")
     elseif kind == Network.Echo then
         Network.lastAnswer = buffer:ReadString()
-        if not UpdateBackgroundMgr.OnEcho(Network.lastAnswer) then
+        -- The background download's ping samples are echoes too; they are not shown.
+        if not (UpdateBackgroundMgr and UpdateBackgroundMgr.OnEcho(Network.lastAnswer)) then
             addLine("Echo: " .. Network.lastAnswer)
         end
     elseif kind == Network.Chat then
