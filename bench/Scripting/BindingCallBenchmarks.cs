@@ -16,6 +16,7 @@ public class BindingCallBenchmarks
     private LuaState state = null!;
     private LuaFunction staticCalls = null!;
     private LuaFunction instanceCalls = null!;
+    private LuaFunction propertyClassCalls = null!;
     private LuaFunction emptyLoop = null!;
 
     [GlobalSetup]
@@ -28,15 +29,19 @@ public class BindingCallBenchmarks
             local Target = BenchProbes.BoundTarget
             local Sum4 = Target.Sum4
             local target = Target.New()
+            local mover = BenchProbes.BoundMover.New()
             function staticCalls(n) local s = 0 for i = 1, n do s = Sum4(i, 2.5, 3, 4) end return s end
             function instanceCalls(n) local p = 0 for i = 1, n do p = target:Step(0.5) end return p end
+            function propertyClassCalls(n) local p = 0 for i = 1, n do p = mover:Step(0.5) end return p end
             function emptyLoop(n) local s = 0 for i = 1, n do s = i + 2.5 + 3 + 4 end return s end
             """);
         staticCalls = state.GetFunction("staticCalls")!;
         instanceCalls = state.GetFunction("instanceCalls")!;
+        propertyClassCalls = state.GetFunction("propertyClassCalls")!;
         emptyLoop = state.GetFunction("emptyLoop")!;
         staticCalls.Invoke<int, double>(Calls);
         instanceCalls.Invoke<int, double>(Calls);
+        propertyClassCalls.Invoke<int, double>(Calls);
     }
 
     [GlobalCleanup]
@@ -47,6 +52,9 @@ public class BindingCallBenchmarks
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public double InstanceMethodOnHostObject() => instanceCalls.Invoke<int, double>(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public double InstanceMethodOnHostObjectWithProperties() => propertyClassCalls.Invoke<int, double>(Calls);
 
     [Benchmark(OperationsPerInvoke = Calls, Baseline = true)]
     public double EmptyScriptLoop() => emptyLoop.Invoke<int, double>(Calls);

@@ -2,7 +2,7 @@ using Scripting;
 
 namespace BenchProbes;
 
-/// <summary>The host class the binding benchmarks call from scripts.</summary>
+/// <summary>The host class the binding benchmarks call from scripts: methods only.</summary>
 [LuaExport]
 public sealed class BoundTarget
 {

@@ -2,6 +2,7 @@
 -- loaded here; the host runs "Logic/Game" and "Logic/Res/ResMgr" itself right after.
 require "Logic/Network"
 require "Logic/LuaSDKManager"
+require "Logic/UpdateBackgroundMgr"
 
 function Main()
     print("Main: the game's scripts are running")

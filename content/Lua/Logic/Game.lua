@@ -22,6 +22,7 @@ function Game.OnInitOK()
     transform:Find(StartupPanelPath).SceneObject:SetActive(false)
     transform:Find(FirstScreenPath).SceneObject:SetActive(true)
     print("Game.OnInitOK: the first screen is shown")
+    UpdateBackgroundMgr.Start()
 end
 
 -- The desktop window's close button: the first request is refused with a hint, the next one closes.

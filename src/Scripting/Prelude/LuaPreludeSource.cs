@@ -11,8 +11,8 @@ internal static class LuaPreludeSource
     /// </summary>
     public const string Core = """
         local E, traceback = ...
-        local error, type, tostring, pcall, rawset, setmetatable, select, gmatch, G =
-              error, type, tostring, pcall, rawset, setmetatable, select, string.gmatch, _G
+        local error, type, tostring, pcall, rawset, setmetatable, select, gmatch, next, G =
+              error, type, tostring, pcall, rawset, setmetatable, select, string.gmatch, next, _G
 
         local function wrapVoid(raw)
           return function(...)
@@ -36,6 +36,24 @@ internal static class LuaPreludeSource
 
         local function wrapMulti(raw)
           return function(...) return pass(raw(...)) end
+        end
+
+        -- A function of one fixed argument count gets a wrapper with that many named parameters:
+        -- a vararg wrapper costs several nanoseconds a call more. One factory per count and shape.
+        local rawload, concat = load, table.concat
+        local factories = {}
+        local function wrapFixed(raw, n, single)
+          local key = single and n or -1 - n
+          local make = factories[key]
+          if make == nil then
+            local names = {}
+            for i = 1, n do names[i] = "a" .. i end
+            local list = concat(names, ", ")
+            make = rawload("local E, error = ... return function(raw) return function(" .. list .. ") local r, m = raw("
+              .. list .. ") if r == E then error(m, 2) end" .. (single and " return r" or "") .. " end end", "=wrapper", "t")(E, error)
+            factories[key] = make
+          end
+          return make(raw)
         end
 
         local function handler(e)
@@ -73,12 +91,17 @@ internal static class LuaPreludeSource
         end
 
         local function bindInstance(mt, methods, get, set, name)
-          mt.__index = function(o, k)
-            local m = methods[k]
-            if m ~= nil then return m end
-            local g = get[k]
-            if g ~= nil then return g(o) end
-            return nil
+          if next(get) == nil then
+            -- Without properties the method table answers alone: one function call less per method call.
+            mt.__index = methods
+          else
+            mt.__index = function(o, k)
+              local m = methods[k]
+              if m ~= nil then return m end
+              local g = get[k]
+              if g ~= nil then return g(o) end
+              return nil
+            end
           end
           mt.__newindex = function(o, k, v)
             local s = set[k]
@@ -88,7 +111,7 @@ internal static class LuaPreludeSource
           end
         end
 
-        local rawload, rawloadfile = load, loadfile
+        local rawloadfile = loadfile
         load = function(chunk, name, _, ...)
           if select("#", ...) > 0 then return rawload(chunk, name, "t", (...)) end
           return rawload(chunk, name, "t")
@@ -105,7 +128,7 @@ internal static class LuaPreludeSource
         loadstring = load
         unpack = unpack or table.unpack
 
-        return wrapVoid, wrapSingle, wrapMulti, handler, lookUp, bindClass, bindInstance
+        return wrapVoid, wrapSingle, wrapMulti, handler, lookUp, bindClass, bindInstance, wrapFixed
         """;
 
     /// <summary>

@@ -22,6 +22,7 @@ public sealed class UpdateWorld : IDisposable
     public const string Version = "1.2.0.0";
 
     private readonly string previousDataPath = AppInfo.PersistentDataPath;
+    private readonly Action<string, string, object[]> previousCallMethod = UpdateBackgroundMgrCalls.CallMethod;
 
     public UpdateWorld(IReadOnlyList<int> archiveIds, int bundlesPerArchive = 3, int bundleBytes = 40_000, bool forbidDownload = false)
     {
@@ -179,6 +180,7 @@ public sealed class UpdateWorld : IDisposable
             Frame();
         }
 
+        UpdateBackgroundMgrCalls.CallMethod = previousCallMethod;
         DecompressAndMoveBigZip.FilePlaced -= OnPlaced;
         AppInfo.LogMessageReceived -= OnLog;
         Server.Dispose();

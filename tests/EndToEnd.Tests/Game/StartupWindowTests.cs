@@ -17,7 +17,8 @@ public class StartupWindowTests(XvfbDisplay display)
         var during = folder["during.png"];
         var after = folder["after.png"];
 
-        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "3", "--screenshot", during, "--data-dir", folder["data"]);
+        // Extraction takes more than 20 frames however fast the machine (its reads and writes are spread over frames).
+        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "20", "--screenshot", during, "--data-dir", folder["data"]);
 
         Assert.True(extracting.ExitCode == 0, "Exit code " + extracting.ExitCode + ":\n" + extracting.Output);
         Assert.Contains("确认需要重新解压的时间---", extracting.Output, StringComparison.Ordinal);
@@ -28,6 +29,7 @@ public class StartupWindowTests(XvfbDisplay display)
         Assert.True(panel.CountDifferent(250, 350, 780, 20, PanelBackground, tolerance: 4) > 10000, "No progress bar drawn");
         Assert.True(panel.CountDifferent(440, 180, 400, 120, PanelBackground) > 2000, "No title drawn");
         Assert.True(panel.CountDifferent(600, 395, 110, 50, PanelBackground) > 100, "No percent drawn");
+        Assert.True(Screenshot.IsClose(panel.At(244, 365), Accent, tolerance: 24), "The bar shows no progress: its start is " + panel.At(244, 365));
 
         // The interrupted extraction runs again, and the scripts take over.
         var started = await GameRun.RunAsync(display.Require(), "--frames", "150", "--screenshot", after, "--data-dir", folder["data"]);

@@ -1,10 +1,8 @@
-using System.IO.Compression;
-
 namespace ClientHost;
 
 /// <summary>
-/// Unpacks the small bundle archive on a worker. Progress and the end come through the callbacks on
-/// that worker; any failure, a missing or damaged archive included, comes through the failure callback.
+/// Unpacks the small bundle archive on a task. Progress and the end come through the callbacks on
+/// that task; any failure, a missing or damaged archive included, comes through the failure callback.
 /// </summary>
 internal static class BundleArchiveUnpack
 {
@@ -14,18 +12,12 @@ internal static class BundleArchiveUnpack
         {
             try
             {
-                int total;
-                using (var zip = ZipFile.OpenRead(archive))
-                {
-                    total = zip.Entries.Count;
-                }
-
-                ZipFile.ExtractToDirectory(archive, destination, true);
-                progress(total, total);
-                finished();
+                CompressUtils.DecompressAsync(archive, destination, (current, total) => progress(current, total), () => finished(),
+                    () => failed("the bundle archive \"" + archive + "\" could not be unpacked"));
             }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // Nothing waits on this task: whatever went wrong must reach start-up as a failure.
                 failed(e.Message);
             }
         });

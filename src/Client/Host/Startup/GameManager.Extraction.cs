@@ -49,6 +49,33 @@ public partial class GameManager
     /// <summary>Whether the installed configuration file says the package is not in first-package mode.</summary>
     public bool IsFullAPK() => InstalledConfigFlag("IsUseFirstPackageMode") is { } text && text.ToLowerInvariant() == "false";
 
+    /// <summary>Whether every background archive is downloaded (no caller in the host).</summary>
+    public bool IsSubPackageLoaded() => ABZStatusInfoHelper.Instance.GetABZStatus(ABZStatusInfoHelper.LoadAllABZ) == 1;
+
+    /// <summary>Copies one file with the plain file copy, replacing the target (no caller in the host).</summary>
+    public void ExtractOneResourceFileSync(string inFile, string outFile)
+    {
+        var folder = Path.GetDirectoryName(outFile);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        if (File.Exists(outFile))
+        {
+            File.Delete(outFile);
+        }
+
+        File.Copy(inFile, outFile);
+    }
+
+    /// <summary>Copies the packaged configuration file over the installed one (no caller in the host).</summary>
+    public void CopyAppConfigToPersistentPath()
+    {
+        StartupLog.Log("持久化目录下的版本号和StreamingAssets版本号不一致,有可能是覆盖安装,重新把AppConfig拷贝一份出来");
+        StartRoutine(CopyAppConfig());
+    }
+
     /// <summary>Logs and deletes a file.</summary>
     public void FileDelete(string path)
     {
@@ -85,7 +112,12 @@ public partial class GameManager
         }
 
         var packaged = CryptoUtils.MD5EncryptBytes(read.Bytes);
-        var installed = CryptoUtils.MD5EncryptBytes(File.ReadAllBytes(original));
+        string? installed = null;
+        if (!TryFileWork("the installed version file could not be read", () => installed = CryptoUtils.MD5EncryptBytes(File.ReadAllBytes(original))))
+        {
+            yield break;
+        }
+
         if (packaged != installed)
         {
             StartupLog.Log("当前是覆盖安装!");
@@ -102,8 +134,15 @@ public partial class GameManager
         Stage = StartupStage.ExtractingBundles;
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "确认需要重新解压的时间---{0}", Now()));
         PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.BeginExtractResource);
-        Directory.CreateDirectory(Util.DataPath + "/");
-        ClearResourceDataPath();
+        if (!TryFileWork("the persistent folder could not be cleared", () =>
+        {
+            Directory.CreateDirectory(Util.DataPath + "/");
+            ClearResourceDataPath();
+        }))
+        {
+            return;
+        }
+
         if (IsFirstInstallPackage)
         {
             DecompressAssetBundleZipFinishCallback();
@@ -210,6 +249,26 @@ public partial class GameManager
         }
     }
 
+    // The script folder is "Lua/" in the package as everywhere else (a lower-case "lua/" misses it on case-sensitive file systems).
+    private IEnumerator CopyAppConfig()
+    {
+        StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "BigABZInfo 文件拷贝到持久化目录开始时间---{0}", Now()));
+        var read = new PackagedRead("Lua/" + Enc(AppConfigName));
+        read.AttemptFailed = error => StartupLog.LogError("AssetBundle extract error:" + error + "\"" + read.Url + "\"");
+        yield return StartRoutine(read.Run());
+        if (!read.Succeeded)
+        {
+            yield break;
+        }
+
+        var written = new PersistentWrite(P + "Lua/" + Enc(AppConfigName), read.Bytes);
+        yield return StartRoutine(written.Run());
+        if (written.Succeeded)
+        {
+            StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "BigABZInfo 文件拷贝到持久化目录完成时间---{0}", Now()));
+        }
+    }
+
     /// <summary>Unpack progress, on the unpack worker: handed to the listener.</summary>
     public void DecompressAssetBundleZipProgressUpdate(int current, int total) =>
         assetBundleDecompressListener?.OnCurrentExtractAssetBundleResourceProgressChange(current, total);
@@ -231,9 +290,14 @@ public partial class GameManager
         if (!IsFirstInstallPackage)
         {
             var archive = P + Enc(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix;
-            if (File.Exists(archive))
+            try
             {
                 File.Delete(archive);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only space is lost: the next extraction replaces the archive.
+                StartupLog.LogError("The unpacked bundle archive could not be deleted: " + e.Message);
             }
 
             StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "'.abz'文件解压缩完成并删除的时间---{0}", Now()));
@@ -301,6 +365,21 @@ public partial class GameManager
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>Runs file work of start-up; a failure of the file system ends start-up in its failure outcome.</summary>
+    private bool TryFileWork(string what, Action work)
+    {
+        try
+        {
+            work();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(what + ": " + e.Message);
+            return false;
         }
     }
 

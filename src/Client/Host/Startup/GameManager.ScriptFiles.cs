@@ -56,14 +56,20 @@ public partial class GameManager
         }
 
         var luaFolder = P + "Lua/";
-        if (Directory.Exists(luaFolder))
-        {
-            StartupLog.Log("删除文件夹:" + luaFolder);
-            ForceDelete(luaFolder);
-        }
-
         var tempList = luaFolder + TempFileListName;
-        Directory.CreateDirectory(luaFolder);
+        if (!TryFileWork("the persistent script folder could not be made anew", () =>
+        {
+            if (Directory.Exists(luaFolder))
+            {
+                StartupLog.Log("删除文件夹:" + luaFolder);
+                ForceDelete(luaFolder);
+            }
+
+            Directory.CreateDirectory(luaFolder);
+        }))
+        {
+            yield break;
+        }
 
         var config = new PackagedRead("Lua/" + Enc(AppConfigName));
         config.AttemptFailed = error => StartupLog.LogError("AppConfig extract error:" + error + "\"" + config.Url + "\"");

@@ -10,8 +10,12 @@ namespace ClientHost;
 /// report ping samples that steer its speed, ask for archive states, positions and sizes, move an archive
 /// forward and adjust the throttle. Every member runs on the main thread unless it says otherwise.
 /// </summary>
+[Scripting.LuaExport]
 public partial class PackageUpdateManager : Single<PackageUpdateManager>
 {
+    /// <summary>The one facade; declared here as well because the scripts' bindings take only a type's own static members.</summary>
+    public static new PackageUpdateManager Instance => Single<PackageUpdateManager>.Instance;
+
     /// <summary>The current version's record; its "VersionStr" is filled when the pipeline reads the version file.</summary>
     public VersionFileData versionFileData = new();
 

@@ -1,5 +1,3 @@
-using Assets.Scripts.Tool;
-
 namespace ClientHost;
 
 /// <summary>
@@ -10,15 +8,29 @@ public static class UpdateBackgroundMgrCalls
     public const string Module = "UpdateBackgroundMgr";
 
     /// <summary>
-    /// Calls a script function by module name, function name and arguments. Until the host's script call
-    /// facade is wired in, calls are only logged.
+    /// Calls a script function by module name, function name and arguments: the host's script call
+    /// facade unless set (tests record the calls instead).
     /// </summary>
-    public static Action<string, string, object[]> CallMethod { get; set; } =
-        (module, function, _) => RyvDebug.LogWarning("No script call facade for " + module + "." + function);
+    public static Action<string, string, object[]> CallMethod { get; set; } = CallScript;
 
     /// <summary>An archive's files are placed.</summary>
     public static void MovedABZ(int id) => CallMethod(Module, "MovedABZ", [id]);
 
     /// <summary>Every archive is downloaded.</summary>
     public static void SendMessageOnLoadedAll() => CallMethod(Module, "SendMessageOnLoadedAll", []);
+
+    private static void CallScript(string module, string function, object[] args)
+    {
+        switch (args)
+        {
+            case []:
+                Util.CallMethod(module, function);
+                break;
+            case [int id]:
+                Util.CallMethod(module, function, id);
+                break;
+            default:
+                throw new ArgumentException("The update pipeline's script calls take no argument or one archive id", nameof(args));
+        }
+    }
 }

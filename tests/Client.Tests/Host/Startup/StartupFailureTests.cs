@@ -13,6 +13,8 @@ public sealed class StartupFailureTests : StartupWorld
         "repeated path in the file list",
         "path leaving the script folder",
         "listed script file missing",
+        "a file where the script folder goes",
+        "small archive entry leaving the resource folder",
     };
 
     [Theory]
@@ -32,6 +34,7 @@ public sealed class StartupFailureTests : StartupWorld
         Assert.Contains(Logged, l => l.Type == Engine.Core.LogType.Error && l.Text == "Start-up failed: " + manager.FailureReason);
         Assert.DoesNotContain(40, Steps);
         Assert.False(File.Exists(Data + "Lua/files.txt"));
+        Assert.False(File.Exists(Root.File("escape.txt")));
         for (var i = 0; i < 20; i++)
         {
             Frame();
@@ -40,6 +43,11 @@ public sealed class StartupFailureTests : StartupWorld
         Assert.Equal(StartupStage.Failed, manager.Stage);
 
         Pack();
+        if (File.Exists(Data + "Lua"))
+        {
+            File.Delete(Data + "Lua");
+        }
+
         RunUntilSettled(Start());
         Assert.Equal(ExtractedStart, Steps);
     }
@@ -83,6 +91,18 @@ public sealed class StartupFailureTests : StartupWorld
                 break;
             case "path leaving the script folder":
                 File.WriteAllText(list, CryptoUtils.GetXXTEAEncryptFileStr("lua_files/" + Bundle + "|a\n../../outside.lua|b\n", false));
+                break;
+            case "a file where the script folder goes":
+                Directory.CreateDirectory(Data);
+                File.WriteAllText(Data + "Lua", "in the way");
+                break;
+            case "small archive entry leaving the resource folder":
+                using (var zip = System.IO.Compression.ZipFile.Open(Packaged + Enc("smallassetbundlezip") + ".abz", System.IO.Compression.ZipArchiveMode.Update))
+                {
+                    using var entry = new StreamWriter(zip.CreateEntry("../../escape.txt").Open());
+                    entry.Write("outside");
+                }
+
                 break;
             case "listed script file missing":
                 File.Delete(Packaged + "Lua/lua_files/" + Bundle);

@@ -1,5 +1,6 @@
 using ClientHost;
 using Engine.Core;
+using Engine.Ui.Widgets;
 using ZelFrameWork.Scripts.Manager;
 
 namespace Client.Tests.Update.Startup;
@@ -8,6 +9,8 @@ namespace Client.Tests.Update.Startup;
 public sealed class GameInitViewTests : PlayerWorld
 {
     private readonly SceneObject panel = new("GameInitResPanel");
+    private readonly Slider bar;
+    private readonly Slider light;
 
     public GameInitViewTests()
     {
@@ -22,6 +25,10 @@ public sealed class GameInitViewTests : PlayerWorld
 
             Child(infoRoot, "progressingDot" + group);
         }
+
+        var progress = Child(infoRoot, "progress");
+        bar = Child(progress, "slider").AddComponent<Slider>();
+        light = Child(Child(progress, "sliderLightLMask"), "sliderLight").AddComponent<Slider>();
     }
 
     [Theory]
@@ -54,6 +61,8 @@ public sealed class GameInitViewTests : PlayerWorld
 
         Assert.Equal(0.5f, view.ShownProgress, 4);
         Assert.Equal("50", Digits());
+        Assert.Equal(0.5f, bar.Value, 4);
+        Assert.Equal(0.5f, light.Value, 4);
     }
 
     [Theory]

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using DevServers.Reports;
+using EndToEnd.Tests.Support;
+
+namespace EndToEnd.Tests.Game;
+
+/// <summary>The real window's close button against the sample game's scripts.</summary>
+[Collection(DisplayCollection.Name)]
+public class CloseGuardWindowTests(XvfbDisplay display)
+{
+    private const string SigningKey = "Close0Guard1Window2Test3abcdefgh";
+    private const string Title = "Morvex";
+
+    [Fact]
+    public async Task The_first_close_request_is_refused_by_the_scripts_and_the_second_closes_the_window()
+    {
+        var screen = display.Require();
+        using var folder = new TempFolder();
+        using var endpoint = new ReportEndpoint(SigningKey, TextWriter.Null);
+        var address = endpoint.Start();
+        var ready = new TaskCompletionSource();
+        endpoint.Received += r =>
+        {
+            if (r["type"] == "100")
+            {
+                ready.TrySetResult();
+            }
+        };
+
+        var watch = Stopwatch.StartNew();
+        var run = GameRun.RunAsync(screen, "--frames", "1800", "--data-dir", folder["data"], "--set", "reports.endpoint=" + address, "--set", "reports.signingKey=" + SigningKey);
+        await Task.WhenAny(ready.Task, run, Task.Delay(TimeSpan.FromSeconds(60)));
+        Assert.True(ready.Task.IsCompleted, "The scripts did not finish starting");
+
+        WindowCloser.RequestClose(screen, Title);
+        await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(3)));
+        if (run.IsCompleted)
+        {
+            Assert.Fail("The window closed although the scripts refused:\n" + (await run).Output);
+        }
+
+        Assert.True(WindowCloser.Exists(screen, Title));
+
+        WindowCloser.RequestClose(screen, Title);
+        var result = await run;
+
+        Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ":\n" + result.Output);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(55), "The game ran until its frame limit instead of closing");
+        var refused = result.Output.IndexOf("Game.ClosePCCloseWindow: close the window again to quit", StringComparison.Ordinal);
+        var closed = result.Output.IndexOf("Game.ClosePCCloseWindow: the window closes", StringComparison.Ordinal);
+        Assert.True(refused >= 0 && closed > refused, result.Output);
+    }
+}
