@@ -1,5 +1,5 @@
 -- The sample game's connection to the game server. Network.Start connects once the game has
--- started; the module keeps the connection's state and the last messages for the screens, and
+-- started; the module shows the connection's state and the last messages on the first screen, and
 -- exchanges the dev game server's messages (a greeting, echoes, chat texts) through the host's
 -- message buffers. The host calls Network.Start, Network.OnSocket and Network.Unload.
 
@@ -14,8 +14,8 @@ Network.Echo = 2     -- both ways: a text the server sends back
 Network.Chat = 3     -- client: a text; server: sender's session (int), the text, to every client
 Network.Error = 4    -- server: what was wrong with the last frame
 
--- How many message lines the screens are given.
-Network.MaxLines = 8
+-- How many message lines are kept and shown.
+Network.MaxLines = 4
 
 -- "idle" before the first connect, then "connecting", "connected", "ready" (greeted), "closed".
 Network.state = Network.state or "idle"
@@ -31,9 +31,21 @@ local StateTexts = {
     [Protocal.ConnectTimeOut] = "Connecting timed out",
 }
 
+-- The first screen's label that shows the connection; found below the canvas, as the screen may
+-- still be hidden when the connection changes.
+local CanvasPath = "GameRoot/UI/Canvas"
+local LabelPath = "FirstScreen/network"
+
+local function label()
+    local canvas = Engine.Core.SceneObject.Find(CanvasPath)
+    local found = canvas and canvas.Transform:Find(LabelPath)
+    return found and found.SceneObject:GetComponent("Text")
+end
+
 local function changed()
-    if Network.view then
-        Network.view(Network)
+    local text = label()
+    if text then
+        text.Content = Network.stateText .. "\n" .. table.concat(Network.lines, "\n")
     end
 end
 
@@ -73,12 +85,6 @@ end
 
 function Network.SendChat(text)
     return send(Network.Chat, text)
-end
-
--- Sets the function called with the module whenever its state or lines change, and calls it once.
-function Network.SetView(view)
-    Network.view = view
-    changed()
 end
 
 -- The buffer is the host's and valid only during the call: everything is read out of it here.

@@ -64,6 +64,20 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>The first component whose type has this short name ("Text"), for callers without the type at hand; null when there is none.</summary>
+    public Component? GetComponent(string typeName)
+    {
+        foreach (var component in components)
+        {
+            if (string.Equals(component.GetType().Name, typeName, StringComparison.Ordinal))
+            {
+                return component;
+            }
+        }
+
+        return null;
+    }
+
     public T[] GetComponents<T>()
         where T : class
     {

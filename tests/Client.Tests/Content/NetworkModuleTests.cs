@@ -8,6 +8,7 @@ using Client.Tests.Host.Network;
 using ClientHost;
 using DevServers.Game;
 using Engine.Core;
+using Engine.Ui;
 using Scripting;
 
 namespace Client.Tests.Content;
@@ -52,12 +53,16 @@ public sealed class NetworkModuleTests : PlayerWorld
         AppConst.SocketPort = server.Start();
         Assert.Equal("Not connected", Eval<string>("Network.stateText"));
 
+        var label = FirstScreenLabel();
+
         manager.OnInit();
         Assert.Equal("connecting", Eval<string>("Network.state"));
+        Assert.Equal("Connecting to the game server\n", label.Content);
         FramesUntil("Network.lastAnswer == 'ping'");
         var session = Eval<long>("Network.session");
         Assert.Equal("Connected (session " + session + ")", Eval<string>("Network.stateText"));
         Assert.Equal(["Welcome to the Morvex dev game server", "Echo: ping"], Lines());
+        Assert.Equal("Connected (session " + session + ")\nWelcome to the Morvex dev game server\nEcho: ping", label.Content);
 
         using var other = new FrameClient(server.Port);
         var otherSession = other.ReadGreeting();
@@ -121,6 +126,21 @@ public sealed class NetworkModuleTests : PlayerWorld
         FramesUntil("Network.state == 'closed'");
 
         Assert.Equal("Cannot connect to the game server", Eval<string>("Network.stateText"));
+    }
+
+    /// <summary>The label of the (hidden) first screen, at the path the sample scene gives it.</summary>
+    private static Text FirstScreenLabel()
+    {
+        var parent = new SceneObject("GameRoot").Transform;
+        foreach (var name in new[] { "UI", "Canvas", "FirstScreen", "network" })
+        {
+            var child = new SceneObject(name);
+            child.Transform.SetParent(parent);
+            parent = child.Transform;
+        }
+
+        parent.Parent!.SceneObject.SetActive(false);
+        return parent.SceneObject.AddComponent<Text>();
     }
 
     private string[] Lines() => Eval<string>("table.concat(Network.lines, '\\n')").Split('\n');

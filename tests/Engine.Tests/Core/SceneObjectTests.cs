@@ -39,6 +39,9 @@ public sealed class SceneObjectTests : FreshWorld
         Assert.Equal([onRoot, onGrandChild], root.GetComponentsInChildren<Marker>(includeInactive: true));
         Assert.Same(onGrandChild, child.GetComponentInChildren<Marker>(includeInactive: true));
         Assert.Same(root.Transform, root.GetComponent<Transform>());
+        Assert.Same(onRoot, root.GetComponent("Marker"));
+        Assert.Null(root.GetComponent("marker"));
+        Assert.Null(child.GetComponent("Marker"));
     }
 
     [Fact]
