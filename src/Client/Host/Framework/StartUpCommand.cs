@@ -8,6 +8,7 @@ public class StartUpCommand : ControllerCommand
 {
     public override void Execute(IMessage message)
     {
+        AppFacade.Instance.RegisterCommand(NotiConst.DISPATCH_MESSAGE, typeof(SocketCommand));
         AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua);
         AppFacade.Instance.AddManager<NetworkManager>(ManagerName.Network).Scripts = new NetworkScripts();
         AppFacade.Instance.AddManager<GameManager>(ManagerName.Game);

@@ -90,6 +90,7 @@ public sealed class FacadeTests : PlayerWorld
         Frame();
 
         Assert.False(AppFacade.Instance.HasCommand(NotiConst.START_UP));
+        Assert.True(AppFacade.Instance.HasCommand(NotiConst.DISPATCH_MESSAGE));
     }
 
     private sealed class ProbeManager : Manager
