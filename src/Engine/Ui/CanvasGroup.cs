@@ -48,26 +48,6 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
 
     public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => blocksRaycasts;
 
-    /// <summary>The product of the alphas of the enabled groups on <paramref name="start"/> and above it.</summary>
-    public static float AlphaAt(Transform start)
-    {
-        var product = 1f;
-        for (var t = start; t != null; t = t.Parent)
-        {
-            var group = t.SceneObject.GetComponent<CanvasGroup>();
-            if (group != null && group.IsActiveAndEnabled)
-            {
-                product *= group.alpha;
-                if (group.ignoreParentGroups)
-                {
-                    break;
-                }
-            }
-        }
-
-        return product;
-    }
-
     /// <summary>False when an enabled group on <paramref name="start"/> or above it makes its subtree non-interactable.</summary>
     public static bool InteractableAt(Transform start)
     {
