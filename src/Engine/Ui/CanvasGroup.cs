@@ -11,9 +11,6 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
 {
-    [ThreadStatic]
-    private static List<UIBehaviour>? listeners;
-
     private float alpha = 1f;
     private bool interactable = true;
     private bool blocksRaycasts = true;
@@ -93,27 +90,6 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
             return;
         }
 
-        var found = listeners ?? [];
-        listeners = null;
-        try
-        {
-            SceneObject.GetComponentsInChildren(true, found);
-            foreach (var behaviour in found)
-            {
-                try
-                {
-                    behaviour.OnCanvasGroupChanged();
-                }
-                catch (Exception e)
-                {
-                    ConsoleLog.Exception(e);
-                }
-            }
-        }
-        finally
-        {
-            found.Clear();
-            listeners = found;
-        }
+        UIBehaviourNotice.Send(SceneObject, true, static b => b.OnCanvasGroupChanged());
     }
 }

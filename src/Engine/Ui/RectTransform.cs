@@ -12,9 +12,6 @@ namespace Engine.Ui;
 /// </summary>
 public class RectTransform : Transform
 {
-    [ThreadStatic]
-    private static List<UIBehaviour>? listeners;
-
     private Vector2 anchorMin = new(0.5f);
     private Vector2 anchorMax = new(0.5f);
     private Vector2 pivot = new(0.5f);
@@ -250,27 +247,6 @@ public class RectTransform : Transform
             return;
         }
 
-        var found = listeners ?? [];
-        listeners = null;
-        try
-        {
-            SceneObject.GetComponents(found);
-            foreach (var behaviour in found)
-            {
-                try
-                {
-                    notify(behaviour);
-                }
-                catch (Exception e)
-                {
-                    ConsoleLog.Exception(e);
-                }
-            }
-        }
-        finally
-        {
-            found.Clear();
-            listeners = found;
-        }
+        UIBehaviourNotice.Send(SceneObject, false, notify);
     }
 }
