@@ -76,13 +76,13 @@ namespace Scripting.Generator
             var n = 0;
             foreach (var group in model.StaticGroups)
             {
-                w.Line("    .Function(\"" + group.Name + "\", &F" + n++ + ", " + ShapeOf(group.MaxResults) + ")");
+                w.Line("    .Function(\"" + group.Name + "\", &F" + n++ + ", " + ShapeOf(group.MaxResults) + ", " + ArityOf(group, 0) + ")");
             }
 
             n = 0;
             foreach (var group in model.InstanceGroups)
             {
-                w.Line("    .Method(\"" + group.Name + "\", &M" + n++ + ", " + ShapeOf(group.MaxResults) + ")");
+                w.Line("    .Method(\"" + group.Name + "\", &M" + n++ + ", " + ShapeOf(group.MaxResults) + ", " + ArityOf(group, 1) + ")");
             }
 
             n = 0;
@@ -101,6 +101,13 @@ namespace Scripting.Generator
 
             w.Line("    .End();");
             w.Close();
+        }
+
+        /// <summary>The one argument count of every candidate (plus the object for methods), or -1 when they differ.</summary>
+        private static int ArityOf(MethodGroup group, int offset)
+        {
+            var arity = group.Candidates[0].Arity;
+            return group.Candidates.All(c => c.Arity == arity) ? arity + offset : -1;
         }
 
         private static string ShapeOf(int results) => results == 0 ? Shape + "None" : results == 1 ? Shape + "Single" : Shape + "Multiple";

@@ -29,6 +29,8 @@ public class BindingTests
     [InlineData("(function() local c = Samples.Geometry.Counter.New(1); local other = c:Swap(8); return c.Value .. '/' .. other end)()", "8/1")]
     [InlineData("Samples.HostTools.Twice(4611686018427387903)", "9223372036854775806")]
     [InlineData("math.type(Samples.HostTools.Twice(3))", "integer")]
+    [InlineData("Samples.HostTools.Twice(3, 'ignored like any extra argument')", "6")]
+    [InlineData("(function() local s = Samples.Stepper.New(); return s:Step(2, 'extra') end)()", "2")]
     [InlineData("Samples.HostTools.AsUnsigned(-1)", "-1")]
     [InlineData("Samples.HostTools.Next(Samples.Shade.Mid) == Samples.Shade.Dark", "true")]
     [InlineData("Samples.HostTools.TypeOf(1)", "Int64")]
@@ -93,6 +95,7 @@ public class BindingTests
     [InlineData("Samples.Geometry.Counter.New():Add(2.5)", "bad argument #2 to 'Samples.Geometry.Counter:Add' (integer expected, got number)")]
     [InlineData("Samples.Geometry.Counter.New().Add(3)", "bad self to 'Samples.Geometry.Counter:Add' (Counter expected, got integer)")]
     [InlineData("Samples.HostTools.Fail('boom')", "boom")]
+    [InlineData("Samples.HostTools.Twice()", "bad argument #1 to 'Samples.HostTools.Twice' (integer expected, got nil)")]
     [InlineData("(function() Samples.Stepper.New().total = 1 end)()", "'Samples.Stepper' has no field or property 'total'")]
     public void BadCallsRaiseScriptErrorsThatPcallCatches(string call, string message)
     {

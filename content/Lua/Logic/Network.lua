@@ -97,7 +97,10 @@ local function onMessage(buffer)
         Network.SendEcho("ping")
     elseif kind == Network.Echo then
         Network.lastAnswer = buffer:ReadString()
-        addLine("Echo: " .. Network.lastAnswer)
+        -- The background download's ping samples are echoes too; they are not shown.
+        if not (UpdateBackgroundMgr and UpdateBackgroundMgr.OnEcho(Network.lastAnswer)) then
+            addLine("Echo: " .. Network.lastAnswer)
+        end
     elseif kind == Network.Chat then
         local from = buffer:ReadInt()
         addLine("Chat from " .. from .. ": " .. buffer:ReadString())

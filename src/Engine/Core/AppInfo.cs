@@ -48,9 +48,6 @@ public static class AppInfo
         : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
         : RuntimePlatform.LinuxPlayer;
 
-    /// <summary>True for the editor platforms, which are never taken outside tests.</summary>
-    public static bool IsEditor => Platform is RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.LinuxEditor;
-
     /// <summary>True for the desktop players, which take the Windows-player branches meant for desktop programs.</summary>
     public static bool IsDesktopPlayer => Platform is RuntimePlatform.WindowsPlayer or RuntimePlatform.LinuxPlayer or RuntimePlatform.OSXPlayer;
 

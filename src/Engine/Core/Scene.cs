@@ -18,8 +18,6 @@ public sealed class Scene
     /// <summary>False once the scene was unloaded.</summary>
     public bool IsLoaded { get; internal set; } = true;
 
-    public int RootCount => Roots.Count;
-
     internal List<SceneObject> Roots { get; } = [];
 
     public SceneObject[] GetRootObjects() => [.. Roots];

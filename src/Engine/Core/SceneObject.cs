@@ -62,8 +62,6 @@ public sealed partial class SceneObject
     /// <summary>True once the object was destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    public int ComponentCount => components.Count;
-
     internal List<Component> Components => components;
 
     internal bool IsDestroying { get; set; }

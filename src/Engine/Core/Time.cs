@@ -9,6 +9,9 @@ public static class Time
     /// <summary>The default length of a fixed step, in seconds.</summary>
     public const float DefaultFixedDeltaTime = 0.02f;
 
+    // The longest frame the game sees: a longer pause counts as this much, which also caps the fixed steps.
+    private const float MaximumDeltaTime = 1f / 3f;
+
     private static IClock clock = new SystemClock();
     private static double startSeconds;
     private static double frameStartSeconds;
@@ -19,7 +22,6 @@ public static class Time
     private static float unscaledDeltaTime;
     private static float timeScale = 1;
     private static float fixedDeltaTime = DefaultFixedDeltaTime;
-    private static float maximumDeltaTime = 1f / 3f;
 
     /// <summary>Game seconds since the last frame (the fixed step inside a fixed step).</summary>
     public static float DeltaTime => InFixedTimeStep ? fixedDeltaTime : deltaTime;
@@ -41,9 +43,6 @@ public static class Time
 
     /// <summary>Frames begun since start; the first frame is 1.</summary>
     public static int FrameCount { get; private set; }
-
-    /// <summary>The game time of the last fixed step.</summary>
-    public static float FixedTime => (float)fixedTime;
 
     public static bool InFixedTimeStep { get; private set; }
 
@@ -70,17 +69,6 @@ public static class Time
         }
     }
 
-    /// <summary>The longest frame the game sees: a longer pause counts as this much, which also caps the fixed steps.</summary>
-    public static float MaximumDeltaTime
-    {
-        get => maximumDeltaTime;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            maximumDeltaTime = value;
-        }
-    }
-
     internal static IClock Clock => clock;
 
     internal static void Reset(IClock newClock)
@@ -92,7 +80,6 @@ public static class Time
         deltaTime = unscaledDeltaTime = 0;
         timeScale = 1;
         fixedDeltaTime = DefaultFixedDeltaTime;
-        maximumDeltaTime = 1f / 3f;
         FrameCount = 0;
         InFixedTimeStep = false;
     }
@@ -100,7 +87,7 @@ public static class Time
     internal static void BeginFrame()
     {
         var now = clock.Seconds;
-        var elapsed = Math.Min(now - frameStartSeconds, maximumDeltaTime);
+        var elapsed = Math.Min(now - frameStartSeconds, MaximumDeltaTime);
         frameStartSeconds = now;
         unscaledDeltaTime = (float)elapsed;
         deltaTime = (float)(elapsed * timeScale);
@@ -126,7 +113,7 @@ public static class Time
     internal static void EndFixedStep() => InFixedTimeStep = false;
 
     /// <summary>The most fixed steps one frame runs: enough for the longest frame at time scale 1.</summary>
-    internal static int MaximumFixedStepsPerFrame => Math.Max(1, (int)Math.Ceiling(maximumDeltaTime / fixedDeltaTime));
+    internal static int MaximumFixedStepsPerFrame => Math.Max(1, (int)Math.Ceiling(MaximumDeltaTime / fixedDeltaTime));
 
     /// <summary>Gives up the fixed steps a frame could not run, so a slow game does not fall ever further behind.</summary>
     internal static void DropFixedBacklog()

@@ -25,8 +25,6 @@ public static class InputState
     /// <summary>The wheel movement of this frame (y: positive away from the player).</summary>
     public static Vector2 MouseScrollDelta => Frame.Scroll;
 
-    public static bool MousePresent => true;
-
     public static bool AnyKey => Frame.AnyHeld;
 
     public static bool AnyKeyDown => Frame.AnyDown;

@@ -19,9 +19,6 @@ public static class ProcessRestart
 
     private static int requested;
 
-    /// <summary>True once a restart was asked for in this process.</summary>
-    public static bool IsRequested => Volatile.Read(ref requested) != 0;
-
     /// <summary>Asks for a restart: the game quits at the end of the frame.</summary>
     public static void Request()
     {

@@ -17,10 +17,6 @@ public static class SceneManager
     /// <summary>The number of loaded scenes, not counting the one of objects kept across loads.</summary>
     public static int SceneCount => World.LoadedScenes.Count;
 
-    public static Scene GetSceneAt(int index) => World.LoadedScenes[index];
-
-    public static Scene? GetSceneByName(string name) => World.LoadedScenes.Find(s => s.Name == name);
-
     /// <summary>Loads a scene file; the scene is named after the file without its extension.</summary>
     /// <exception cref="SceneFileException">The file is missing, unreadable or not a valid scene.</exception>
     public static Scene LoadScene(string path, LoadSceneMode mode = LoadSceneMode.Single)
@@ -35,17 +31,6 @@ public static class SceneManager
     {
         ArgumentNullException.ThrowIfNull(name);
         return Load(name, string.Empty, json, mode);
-    }
-
-    public static void SetActiveScene(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        if (!World.LoadedScenes.Contains(scene))
-        {
-            throw new ArgumentException("Scene \"" + scene.Name + "\" is not loaded", nameof(scene));
-        }
-
-        World.ActiveScene = scene;
     }
 
     /// <summary>Destroys the scene's objects and drops it; when it was the active scene, the first remaining one becomes active.</summary>

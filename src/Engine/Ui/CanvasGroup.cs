@@ -11,9 +11,6 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
 {
-    [ThreadStatic]
-    private static List<UIBehaviour>? listeners;
-
     private float alpha = 1f;
     private bool interactable = true;
     private bool blocksRaycasts = true;
@@ -47,26 +44,6 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
     }
 
     public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => blocksRaycasts;
-
-    /// <summary>The product of the alphas of the enabled groups on <paramref name="start"/> and above it.</summary>
-    public static float AlphaAt(Transform start)
-    {
-        var product = 1f;
-        for (var t = start; t != null; t = t.Parent)
-        {
-            var group = t.SceneObject.GetComponent<CanvasGroup>();
-            if (group != null && group.IsActiveAndEnabled)
-            {
-                product *= group.alpha;
-                if (group.ignoreParentGroups)
-                {
-                    break;
-                }
-            }
-        }
-
-        return product;
-    }
 
     /// <summary>False when an enabled group on <paramref name="start"/> or above it makes its subtree non-interactable.</summary>
     public static bool InteractableAt(Transform start)
@@ -113,27 +90,6 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
             return;
         }
 
-        var found = listeners ?? [];
-        listeners = null;
-        try
-        {
-            SceneObject.GetComponentsInChildren(true, found);
-            foreach (var behaviour in found)
-            {
-                try
-                {
-                    behaviour.OnCanvasGroupChanged();
-                }
-                catch (Exception e)
-                {
-                    ConsoleLog.Exception(e);
-                }
-            }
-        }
-        finally
-        {
-            found.Clear();
-            listeners = found;
-        }
+        UIBehaviourNotice.Send(SceneObject, true, static b => b.OnCanvasGroupChanged());
     }
 }

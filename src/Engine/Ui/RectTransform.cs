@@ -12,9 +12,6 @@ namespace Engine.Ui;
 /// </summary>
 public class RectTransform : Transform
 {
-    [ThreadStatic]
-    private static List<UIBehaviour>? listeners;
-
     private Vector2 anchorMin = new(0.5f);
     private Vector2 anchorMax = new(0.5f);
     private Vector2 pivot = new(0.5f);
@@ -24,12 +21,6 @@ public class RectTransform : Transform
     private Vector3 laidOutPosition;
     private bool layingOut;
     private bool synced;
-
-    public enum Axis
-    {
-        Horizontal = 0,
-        Vertical = 1,
-    }
 
     /// <summary>The lower-left anchor as a fraction of the parent rect.</summary>
     public Vector2 AnchorMin
@@ -129,22 +120,6 @@ public class RectTransform : Transform
         }
     }
 
-    /// <summary>Sets the rect's size on one axis to <paramref name="size"/> with the anchors as they are.</summary>
-    public void SetSizeWithCurrentAnchors(Axis axis, float size)
-    {
-        Sync();
-        var stretch = (anchorMax - anchorMin) * ParentRect.Size;
-        sizeDelta = axis == Axis.Horizontal ? sizeDelta with { X = size - stretch.X } : sizeDelta with { Y = size - stretch.Y };
-        ApplyLayout();
-    }
-
-    /// <summary>Lays the rect out again from its current values and its parent.</summary>
-    public void ForceUpdateRectTransforms()
-    {
-        Sync();
-        ApplyLayout();
-    }
-
     protected override void OnTransformChanged()
     {
         base.OnTransformChanged();
@@ -156,9 +131,7 @@ public class RectTransform : Transform
         synced = true;
 
         // The local position was set directly: the anchored position follows it.
-        var moved = LocalPosition;
-        laidOutPosition = moved;
-        anchoredPosition = new Vector2(moved.X, moved.Y) - AnchorReference();
+        FollowLocalPosition();
     }
 
     protected override void OnParentChanged()
@@ -168,11 +141,9 @@ public class RectTransform : Transform
 
         // A move that kept the world pose changed the local position: keep that and let the anchored
         // position follow. A move that kept the local pose keeps the anchored position instead.
-        var local = LocalPosition;
-        if (local != laidOutPosition)
+        if (LocalPosition != laidOutPosition)
         {
-            anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference();
-            laidOutPosition = local;
+            FollowLocalPosition();
         }
 
         ApplyLayout();
@@ -209,6 +180,11 @@ public class RectTransform : Transform
         }
 
         synced = true;
+        FollowLocalPosition();
+    }
+
+    private void FollowLocalPosition()
+    {
         var local = LocalPosition;
         laidOutPosition = local;
         anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference();
@@ -271,27 +247,6 @@ public class RectTransform : Transform
             return;
         }
 
-        var found = listeners ?? [];
-        listeners = null;
-        try
-        {
-            SceneObject.GetComponents(found);
-            foreach (var behaviour in found)
-            {
-                try
-                {
-                    notify(behaviour);
-                }
-                catch (Exception e)
-                {
-                    ConsoleLog.Exception(e);
-                }
-            }
-        }
-        finally
-        {
-            found.Clear();
-            listeners = found;
-        }
+        UIBehaviourNotice.Send(SceneObject, false, notify);
     }
 }

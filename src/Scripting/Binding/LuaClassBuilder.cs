@@ -8,6 +8,9 @@ namespace Scripting.Binding;
 /// </summary>
 public sealed unsafe class LuaClassBuilder
 {
+    /// <summary>Functions of more arguments keep the general wrapper.</summary>
+    private const int MaxFixedArity = 8;
+
     private readonly LuaState state;
     private readonly string path;
     private readonly Type type;
@@ -26,10 +29,13 @@ public sealed unsafe class LuaClassBuilder
         this.type = type;
     }
 
-    /// <summary>A static function (constructors are the static function "New").</summary>
-    public LuaClassBuilder Function(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, ResultShape shape)
+    /// <summary>
+    /// A static function (constructors are the static function "New"). <paramref name="arity"/> is
+    /// its one argument count, or -1 when overloads or optional arguments take several.
+    /// </summary>
+    public LuaClassBuilder Function(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, ResultShape shape, int arity = -1)
     {
-        functions.Add(new Entry(name, (IntPtr)fn, shape));
+        functions.Add(new Entry(name, (IntPtr)fn, shape, arity));
         return this;
     }
 
@@ -40,10 +46,10 @@ public sealed unsafe class LuaClassBuilder
         return this;
     }
 
-    /// <summary>An instance method, called with the object first (obj:Method(...)).</summary>
-    public LuaClassBuilder Method(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, ResultShape shape)
+    /// <summary>An instance method, called with the object first (obj:Method(...)); its arity counts the object.</summary>
+    public LuaClassBuilder Method(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, ResultShape shape, int arity = -1)
     {
-        methods.Add(new Entry(name, (IntPtr)fn, shape));
+        methods.Add(new Entry(name, (IntPtr)fn, shape, arity));
         return this;
     }
 
@@ -167,9 +173,16 @@ public sealed unsafe class LuaClassBuilder
     private void SetWrapped(IntPtr L, int table, Entry entry)
     {
         LuaStrings.Push(L, entry.Name);
-        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, state.Runtime.WrapperOf(entry.Shape));
+        var fixedArity = entry.Arity is >= 0 and <= MaxFixedArity && entry.Shape != ResultShape.Multiple;
+        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, fixedArity ? state.Runtime.WrapFixed : state.Runtime.WrapperOf(entry.Shape));
         LuaApi.lua_pushcclosure(L, entry.Function, 0);
-        if (LuaApi.lua_pcall(L, 1, 1, 0) != LuaApi.StatusOk)
+        if (fixedArity)
+        {
+            LuaApi.lua_pushinteger(L, entry.Arity);
+            LuaApi.lua_pushboolean(L, entry.Shape == ResultShape.Single ? 1 : 0);
+        }
+
+        if (LuaApi.lua_pcall(L, fixedArity ? 3 : 1, 1, 0) != LuaApi.StatusOk)
         {
             throw new InvalidOperationException("Binding failed: " + LuaStrings.ToText(L, -1));
         }
@@ -177,5 +190,5 @@ public sealed unsafe class LuaClassBuilder
         LuaApi.lua_rawset(L, table);
     }
 
-    private readonly record struct Entry(string Name, IntPtr Function, ResultShape Shape);
+    private readonly record struct Entry(string Name, IntPtr Function, ResultShape Shape, int Arity = -1);
 }

@@ -21,11 +21,12 @@ internal sealed unsafe class RuntimeRefs
 
         LuaApi.lua_pushlightuserdata(L, ErrorMarker);
         PushDebugTraceback(L);
-        if (LuaApi.lua_pcall(L, 2, 7, 0) != LuaApi.StatusOk)
+        if (LuaApi.lua_pcall(L, 2, 8, 0) != LuaApi.StatusOk)
         {
             throw new InvalidOperationException("The script runtime failed to start: " + LuaStrings.ToText(L, -1));
         }
 
+        WrapFixed = Ref(L);
         BindInstance = Ref(L);
         BindClass = Ref(L);
         LookUp = Ref(L);
@@ -43,6 +44,9 @@ internal sealed unsafe class RuntimeRefs
     public int WrapSingle { get; }
 
     public int WrapMulti { get; }
+
+    /// <summary>Wraps a function of one fixed argument count (raw, count, whether it gives one result).</summary>
+    public int WrapFixed { get; }
 
     public int MessageHandler { get; }
 

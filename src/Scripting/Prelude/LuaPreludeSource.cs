@@ -38,6 +38,24 @@ internal static class LuaPreludeSource
           return function(...) return pass(raw(...)) end
         end
 
+        -- A function of one fixed argument count gets a wrapper with that many named parameters:
+        -- a vararg wrapper costs several nanoseconds a call more. One factory per count and shape.
+        local rawload, concat = load, table.concat
+        local factories = {}
+        local function wrapFixed(raw, n, single)
+          local key = single and n or -1 - n
+          local make = factories[key]
+          if make == nil then
+            local names = {}
+            for i = 1, n do names[i] = "a" .. i end
+            local list = concat(names, ", ")
+            make = rawload("local E, error = ... return function(raw) return function(" .. list .. ") local r, m = raw("
+              .. list .. ") if r == E then error(m, 2) end" .. (single and " return r" or "") .. " end end", "=wrapper", "t")(E, error)
+            factories[key] = make
+          end
+          return make(raw)
+        end
+
         local function handler(e)
           if type(e) ~= "string" then
             local ok, s = pcall(tostring, e)
@@ -93,7 +111,7 @@ internal static class LuaPreludeSource
           end
         end
 
-        local rawload, rawloadfile = load, loadfile
+        local rawloadfile = loadfile
         load = function(chunk, name, _, ...)
           if select("#", ...) > 0 then return rawload(chunk, name, "t", (...)) end
           return rawload(chunk, name, "t")
@@ -110,7 +128,7 @@ internal static class LuaPreludeSource
         loadstring = load
         unpack = unpack or table.unpack
 
-        return wrapVoid, wrapSingle, wrapMulti, handler, lookUp, bindClass, bindInstance
+        return wrapVoid, wrapSingle, wrapMulti, handler, lookUp, bindClass, bindInstance, wrapFixed
         """;
 
     /// <summary>

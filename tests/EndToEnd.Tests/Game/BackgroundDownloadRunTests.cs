@@ -4,7 +4,10 @@ using Engine.Core;
 
 namespace EndToEnd.Tests.Game;
 
-/// <summary>The real executable downloading the sample game's background archives from its embedded content server, headless.</summary>
+/// <summary>
+/// The real executable downloading the sample game's background archives from its embedded content server,
+/// headless, with ping samples from echoes through its embedded game server.
+/// </summary>
 public class BackgroundDownloadRunTests
 {
     // Enough frames for start-up and three small archives under load.
@@ -25,6 +28,7 @@ public class BackgroundDownloadRunTests
         Assert.True(moved.Length == 3, "three archives placed:\n" + first.Output);
         Assert.Equal([Moved + "1001", Moved + "1002", Moved + "1003"], moved);
         Assert.Single(Lines(first, LoadedAll));
+        Assert.NotEmpty(Lines(first, "UpdateBackgroundMgr.ReportPing "));
         AssertEveryListedFileMatches(data);
         Assert.Empty(Directory.GetFiles(Path.Combine(data, "BigZipFile")));
 

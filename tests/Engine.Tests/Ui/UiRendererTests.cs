@@ -152,13 +152,7 @@ public sealed class UiRendererTests : UiScene
     [Fact]
     public void A_raw_image_draws_its_uv_rect_and_a_camera_canvas_draws_where_its_camera_projects_it()
     {
-        var cameraObject = new SceneObject("UICamera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 1f;
-        var canvas = AddCanvas("CameraCanvas", 3);
-        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = camera;
+        var canvas = AddCameraCanvas("CameraCanvas", 3, 1f);
         var raw = AddRect("picture", canvas.Transform, 200, 100, 100, 100).SceneObject.AddComponent<RawImage>();
         raw.Texture = new Texture2D(4, 4);
         raw.UvRect = new Rect(0.5f, 0, 0.5f, 1);

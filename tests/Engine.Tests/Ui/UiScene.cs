@@ -58,6 +58,18 @@ public abstract class UiScene : IDisposable
         return canvas;
     }
 
+    /// <summary>A root canvas drawn by an orthographic camera of its own, on an object named "UICamera".</summary>
+    protected static Canvas AddCameraCanvas(string name, int sortingOrder, float orthographicSize)
+    {
+        var camera = new SceneObject("UICamera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = orthographicSize;
+        var canvas = AddCanvas(name, sortingOrder);
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        return canvas;
+    }
+
     /// <summary>A child rect anchored at its parent's lower-left corner, at a position and size in parent units.</summary>
     protected static RectTransform AddRect(string name, Transform parent, float x, float y, float width, float height)
     {

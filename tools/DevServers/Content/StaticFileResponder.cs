@@ -11,8 +11,6 @@ internal sealed class StaticFileResponder(string rootFolder, ContentFaults fault
     private const int ChunkSize = 16 * 1024;
     private const int CorruptionStride = 64 * 1024;
 
-    private static readonly TimeSpan DrainBeforeDrop = TimeSpan.FromMilliseconds(500);
-
     private readonly string root = Path.GetFullPath(rootFolder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
 
     public async Task Respond(HttpContext context)
@@ -115,11 +113,11 @@ internal sealed class StaticFileResponder(string rootFolder, ContentFaults fault
                 want = (int)Math.Min(want, dropAfter - sent);
                 if (want <= 0)
                 {
-                    // Aborting drops what the server has not yet put on the wire: give the flushed bytes time to leave first.
+                    // Failing a started response makes the server close the connection without ending the body, once
+                    // every byte written so far has left; aborting instead would discard bytes still queued for the wire.
+                    // The flush starts the response when no body byte is to be sent.
                     await body.FlushAsync(aborted).ConfigureAwait(false);
-                    await Task.Delay(DrainBeforeDrop, aborted).ConfigureAwait(false);
-                    context.Abort();
-                    return;
+                    throw new ConnectionDrop();
                 }
             }
 
@@ -168,4 +166,7 @@ internal sealed class StaticFileResponder(string rootFolder, ContentFaults fault
             await context.Response.Body.WriteAsync(page, context.RequestAborted).ConfigureAwait(false);
         }
     }
+
+    /// <summary>Thrown to end a started response short of its body on purpose.</summary>
+    private sealed class ConnectionDrop() : Exception("The connection is dropped on purpose");
 }

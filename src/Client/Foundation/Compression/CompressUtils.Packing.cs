@@ -15,16 +15,7 @@ public static partial class CompressUtils
         FileHandleFailDelegate? fileHandleFailDelegate = null)
     {
         var packed = Pack(sourceFilePathList, destinationFilePath, sourceFileRootPath, fileHandleProgressDelegate);
-        if (packed)
-        {
-            fileHandleFinishDelegate?.Invoke();
-        }
-        else
-        {
-            fileHandleFailDelegate?.Invoke();
-        }
-
-        return packed;
+        return Reported(packed, fileHandleFinishDelegate, fileHandleFailDelegate);
     }
 
     /// <summary>Packs on a thread of its own while the caller waits; progress runs on the task, finish or fail on the caller.</summary>
@@ -34,16 +25,7 @@ public static partial class CompressUtils
         FileHandleFailDelegate? fileHandleFailDelegate = null)
     {
         var packed = OwnThread.Run("Zip packing", () => Pack(sourceFilePathList, destinationFilePath, sourceFileRootPath, fileHandleProgressDelegate));
-        if (packed)
-        {
-            fileHandleFinishDelegate?.Invoke();
-        }
-        else
-        {
-            fileHandleFailDelegate?.Invoke();
-        }
-
-        return packed;
+        return Reported(packed, fileHandleFinishDelegate, fileHandleFailDelegate);
     }
 
     private static bool Pack(List<string> sourceFilePathList, string destinationFilePath, string? sourceFileRootPath, FileHandleProgressDelegate? progress)
@@ -85,5 +67,20 @@ public static partial class CompressUtils
             ConsoleLog.Error(e.Message);
             return false;
         }
+    }
+
+    // Finish or fail, on the caller's thread, after the archive is written or given up.
+    private static bool Reported(bool packed, FileHandleFinishDelegate? finish, FileHandleFailDelegate? fail)
+    {
+        if (packed)
+        {
+            finish?.Invoke();
+        }
+        else
+        {
+            fail?.Invoke();
+        }
+
+        return packed;
     }
 }

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using ClientHost;
 using Engine.Core;
+using ZelFrameWork.Scripts.DownLoadUpdate;
 
 /// <summary>The switch "IsSDKLogin" of the configuration file, read by the desktop and iPhone players.</summary>
 public partial class SDKManager
@@ -28,29 +28,14 @@ public partial class SDKManager
             }
 
             ConsoleLog.Warning("AppConfig文件路径:" + path);
-            var plain = CryptoUtils.XXTEADecryptBase64StringToString(File.ReadAllText(path), AppConst.AssetBundleNameXXTEAKey);
-            using var config = JsonDocument.Parse(plain);
-            if (config.RootElement.ValueKind != JsonValueKind.Object || !config.RootElement.TryGetProperty("IsSDKLogin", out var value))
-            {
-                throw new InvalidDataException("the configuration has no \"IsSDKLogin\"");
-            }
-
-            isSDKEnable = bool.Parse(FlagText(value).ToLowerInvariant());
+            var flag = JsonText.Of(AppConfigFile.Read(path), "IsSDKLogin")
+                ?? throw new InvalidDataException("the configuration has no \"IsSDKLogin\"");
+            isSDKEnable = bool.Parse(flag.ToLowerInvariant());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException
-            or JsonException or ArgumentException or System.Security.Cryptography.CryptographicException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException or ArgumentException)
         {
             isSDKEnable = true;
             ConsoleLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "SDKManager 获取AppConfig失败: {0}", e.Message));
         }
     }
-
-    // A flag is read by the text form of its JSON value: a JSON boolean gives "True" or "False".
-    private static string FlagText(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.True => "True",
-        JsonValueKind.False => "False",
-        JsonValueKind.String => value.GetString()!,
-        _ => value.GetRawText(),
-    };
 }

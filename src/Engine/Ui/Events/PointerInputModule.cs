@@ -172,7 +172,6 @@ public sealed class PointerInputModule : UIBehaviour
             pointers.Add(id, data);
         }
 
-        data.Reset();
         return data;
     }
 

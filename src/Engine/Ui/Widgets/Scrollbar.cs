@@ -16,7 +16,6 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     private SlideDirection direction;
     private float value;
     private float size = 0.2f;
-    private int numberOfSteps;
     private Vector2 offset;
 
     public UiEvent<float> OnValueChanged { get; } = new();
@@ -44,7 +43,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     /// <summary>The handle's place from 0 to 1; a change raises <see cref="OnValueChanged"/>.</summary>
     public float Value
     {
-        get => Stepped(value);
+        get => value;
         set => Set(value, true);
     }
 
@@ -59,17 +58,6 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         }
     }
 
-    /// <summary>With two or more steps the value snaps to that many evenly spaced places.</summary>
-    public int NumberOfSteps
-    {
-        get => numberOfSteps;
-        set
-        {
-            numberOfSteps = value;
-            Set(this.value, true);
-        }
-    }
-
     /// <summary>Changes the value without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float input) => Set(input, false);
 
@@ -81,7 +69,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (!MayDrag(eventData) || handleRect == null)
+        if (!MayUse(eventData) || handleRect == null)
         {
             return;
         }
@@ -96,7 +84,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (!MayDrag(eventData) || handleRect?.Parent is not Ui.RectTransform track)
+        if (!MayUse(eventData) || handleRect?.Parent is not Ui.RectTransform track)
         {
             return;
         }
@@ -120,31 +108,19 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         UpdateVisuals();
     }
 
-    private bool MayDrag(PointerEventData eventData)
-    {
-        ArgumentNullException.ThrowIfNull(eventData);
-        return IsActive() && IsInteractable() && eventData.Button == InputButton.Left;
-    }
-
-    private float Stepped(float input)
-    {
-        var clamped = Math.Clamp(input, 0f, 1f);
-        return numberOfSteps > 1 ? MathF.Round(clamped * (numberOfSteps - 1)) / (numberOfSteps - 1) : clamped;
-    }
-
     private void Set(float input, bool notify)
     {
-        var stepped = Stepped(input);
-        if (stepped == value)
+        var clamped = Math.Clamp(input, 0f, 1f);
+        if (clamped == value)
         {
             return;
         }
 
-        value = stepped;
+        value = clamped;
         UpdateVisuals();
         if (notify)
         {
-            OnValueChanged.Invoke(stepped);
+            OnValueChanged.Invoke(clamped);
         }
     }
 

@@ -127,6 +127,13 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         ApplyTransition();
     }
 
+    /// <summary>Whether a pointer event may work the widget: the left button, on an active, interactable widget.</summary>
+    protected bool MayUse(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        return eventData.Button == InputButton.Left && IsActive() && IsInteractable();
+    }
+
     protected override void OnEnable() => ApplyTransition();
 
     protected override void OnDisable()

@@ -107,7 +107,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        if (!MayDrag(eventData))
+        if (!MayUse(eventData))
         {
             return;
         }
@@ -128,7 +128,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (MayDrag(eventData))
+        if (MayUse(eventData))
         {
             UpdateDrag(eventData);
         }
@@ -146,12 +146,6 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         base.OnEnable();
         Set(value, false);
         UpdateVisuals();
-    }
-
-    private bool MayDrag(PointerEventData eventData)
-    {
-        ArgumentNullException.ThrowIfNull(eventData);
-        return IsActive() && IsInteractable() && eventData.Button == InputButton.Left;
     }
 
     private void UpdateDrag(PointerEventData eventData)

@@ -35,8 +35,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        ArgumentNullException.ThrowIfNull(eventData);
-        if (eventData.Button == InputButton.Left && IsActive() && IsInteractable())
+        if (MayUse(eventData))
         {
             IsOn = !IsOn;
         }

@@ -44,7 +44,24 @@ public sealed class FileFunctionTests : IDisposable
         });
 
         Assert.True(await done.Task.WaitAsync(TimeSpan.FromSeconds(30)));
-        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
+        Assert.Equal(new byte[] { 1, 2, 3 }, await ReadOnceUnlocked(path));
+    }
+
+    /// <summary>The writer lets go of the file only after its action returned: read once it has.</summary>
+    private static async Task<byte[]> ReadOnceUnlocked(string path)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (true)
+        {
+            try
+            {
+                return File.ReadAllBytes(path);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                await Task.Delay(10);
+            }
+        }
     }
 
     [Fact]

@@ -9,23 +9,16 @@ namespace Client.Tests.Host.Platform;
 
 /// <summary>The reports against the real loopback endpoint.</summary>
 [Collection(PlayerWorldCollection.Name)]
-public sealed class PlatformReportTests : PlayerWorld
+public sealed class PlatformReportTests : PlatformWorld
 {
     private const string SigningKey = "Test0Key1For2Reports3Only4abcdef";
 
-    private readonly IPlatformLayer previousLayer = PlatformLayer.Current;
-    private readonly string previousDataPath = AppInfo.PersistentDataPath;
-    private readonly TempFolder temp = new();
-    private readonly RecordingPlatformLayer layer = new();
     private readonly ReportEndpoint endpoint = new(SigningKey, TextWriter.Null);
 
     public PlatformReportTests()
     {
-        PlatformStatics.Reset();
-        AppInfo.PersistentDataPath = temp.Path;
-        PlatformLayer.Current = layer;
-        layer.Answers["SDKGetPartnerID"] = "1001";
-        layer.Answers["SDKGetGamePKG"] = "com.morvex.test";
+        Layer.Answers["SDKGetPartnerID"] = "1001";
+        Layer.Answers["SDKGetGamePKG"] = "com.morvex.test";
         AppSettings.Set(SigningKeySetting, SigningKey);
         AppSettings.Set(EndpointSetting, endpoint.Start());
         new SceneObject(PLATFORM_REPORTER_GAME_OBJECT_NAME).AddComponent<PlatformReporter>();
@@ -34,10 +27,6 @@ public sealed class PlatformReportTests : PlayerWorld
     public override void Dispose()
     {
         endpoint.Dispose();
-        PlatformStatics.Reset();
-        PlatformLayer.Current = previousLayer;
-        AppInfo.PersistentDataPath = previousDataPath;
-        temp.Dispose();
         base.Dispose();
     }
 
@@ -107,8 +96,8 @@ public sealed class PlatformReportTests : PlayerWorld
     [Fact]
     public void Values_with_spaces_and_query_characters_arrive_intact_and_signed()
     {
-        layer.Answers["SDKGetPartnerID"] = "a b&type=99#frag";
-        layer.Answers["SDKGetGamePKG"] = "pkg=x&sign=0 %20";
+        Layer.Answers["SDKGetPartnerID"] = "a b&type=99#frag";
+        Layer.Answers["SDKGetGamePKG"] = "pkg=x&sign=0 %20";
 
         ReportWebRequest(GameStepType.BeginInit);
 
@@ -123,12 +112,12 @@ public sealed class PlatformReportTests : PlayerWorld
     [Fact]
     public void An_empty_partner_id_is_asked_for_again_and_a_failing_platform_call_sends_an_empty_value()
     {
-        layer.Answers["SDKGetPartnerID"] = string.Empty;
+        Layer.Answers["SDKGetPartnerID"] = string.Empty;
         ReportWebRequest(GameStepType.BeginInit);
         ReportWebRequest(GameStepType.IngoreExtractResource);
-        Assert.Equal(2, layer.Calls.Count(c => c.Method == "SDKGetPartnerID"));
+        Assert.Equal(2, Layer.Calls.Count(c => c.Method == "SDKGetPartnerID"));
 
-        layer.DuringCall = method => throw new InvalidOperationException("no activity for " + method);
+        Layer.DuringCall = method => throw new InvalidOperationException("no activity for " + method);
         ReportWebRequest(GameStepType.ExtractResourceFinished);
 
         var reports = WaitForReports(3);
@@ -153,7 +142,7 @@ public sealed class PlatformReportTests : PlayerWorld
                 "PlatformReportUtils.ReportGameActivate() platformReporter = null!",
             ],
             Logged.Where(l => l.Type == LogType.Warning).Select(l => l.Text));
-        Assert.Single(layer.Calls, c => c.Method == "SDKGetPartnerID");
+        Assert.Single(Layer.Calls, c => c.Method == "SDKGetPartnerID");
         Assert.Empty(endpoint.Reports);
     }
 

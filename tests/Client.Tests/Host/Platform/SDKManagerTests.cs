@@ -6,7 +6,7 @@ using Engine.Platform;
 namespace Client.Tests.Host.Platform;
 
 [Collection(PlayerWorldCollection.Name)]
-public sealed class SDKManagerTests : PlayerWorld
+public sealed class SDKManagerTests : PlatformWorld
 {
     private const string RecordingScript = """
         received = {}
@@ -17,29 +17,18 @@ public sealed class SDKManagerTests : PlayerWorld
         end
         """;
 
-    private readonly IPlatformLayer previousLayer = PlatformLayer.Current;
-    private readonly string previousDataPath = AppInfo.PersistentDataPath;
-    private readonly TempFolder temp = new();
-    private readonly RecordingPlatformLayer layer = new();
     private readonly LuaPlatformScripts scripts = new(RecordingScript);
 
     public SDKManagerTests()
     {
         CryptoTestSettings.Apply();
-        PlatformStatics.Reset();
-        AppInfo.PersistentDataPath = temp.Path;
-        PlatformLayer.Current = layer;
         PlatformScripts.Current = scripts;
     }
 
     public override void Dispose()
     {
-        PlatformStatics.Reset();
-        PlatformLayer.Current = previousLayer;
-        AppInfo.PersistentDataPath = previousDataPath;
-        scripts.Dispose();
-        temp.Dispose();
         base.Dispose();
+        scripts.Dispose();
     }
 
     [Theory]
@@ -160,7 +149,7 @@ public sealed class SDKManagerTests : PlayerWorld
     [Fact]
     public void The_desktop_layers_start_messages_reach_the_scripts_and_set_their_flags()
     {
-        PlatformLayer.Current = new DesktopPlatformLayer(new CrashLog(temp.File("crash.txt")), () => { });
+        PlatformLayer.Current = new DesktopPlatformLayer(new CrashLog(Temp.File("crash.txt")), () => { });
         AddManager();
         EnableDelivery();
 
@@ -173,14 +162,14 @@ public sealed class SDKManagerTests : PlayerWorld
     [Fact]
     public void Scripts_reach_the_platform_by_method_name()
     {
-        layer.Answers["SDKGetPartnerID"] = "77";
+        Layer.Answers["SDKGetPartnerID"] = "77";
         scripts.State.DoString("""
             SDKManager.CallFunction("SDKLogin", "token")
             partner = SDKManager.CallFunctionString("SDKGetPartnerID", "")
             """);
 
         Assert.Equal("77", scripts.Eval<string>("partner"));
-        Assert.Equal([("SDKLogin", "token"), ("SDKGetPartnerID", "")], layer.Calls);
+        Assert.Equal([("SDKLogin", "token"), ("SDKGetPartnerID", "")], Layer.Calls);
     }
 
     [Theory]
@@ -195,7 +184,7 @@ public sealed class SDKManagerTests : PlayerWorld
     {
         if (config != null)
         {
-            temp.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
+            Temp.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
                 CryptoUtils.XXTEAEncryptToBase64String(config, AppConst.AssetBundleNameXXTEAKey));
         }
 
@@ -209,7 +198,7 @@ public sealed class SDKManagerTests : PlayerWorld
     [Fact]
     public void On_a_phone_the_switch_stays_on_whatever_the_configuration_says()
     {
-        temp.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
+        Temp.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
             CryptoUtils.XXTEAEncryptToBase64String("""{"IsSDKLogin":false}""", AppConst.AssetBundleNameXXTEAKey));
         var platform = AppInfo.Platform;
         AppInfo.Platform = RuntimePlatform.Android;

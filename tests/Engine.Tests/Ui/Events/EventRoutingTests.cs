@@ -187,14 +187,9 @@ public sealed class EventRoutingTests : UiScene
     [Fact]
     public void A_camera_canvas_is_hit_where_its_camera_shows_it()
     {
-        var cameraObject = new SceneObject("UICamera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 3f;
-        cameraObject.Transform.Position = new Vector3(10f, 20f, -50f);
-        var canvas = AddCanvas("CameraCanvas", 0);
-        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = camera;
+        var canvas = AddCameraCanvas("CameraCanvas", 0, 3f);
+        var camera = canvas.WorldCamera!;
+        camera.Transform.Position = new Vector3(10f, 20f, -50f);
         canvas.PlaneDistance = 10f;
         var button = AddImage("button", canvas.Transform, 600, 400, 100, 50);
         Recorder(button).Only.Add("click");
