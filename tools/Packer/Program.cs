@@ -1,10 +1,12 @@
 using Engine.Core;
+using Packer.Archives;
 
 namespace Packer;
 
 /// <summary>
-/// Writes the packaged content folder: Packer --content DIR --out DIR [--settings FILE].
-/// The settings file is the game's own, so the packer and the client share every cipher setting.
+/// Writes the packaged content folder: Packer --content DIR --out DIR [--settings FILE] [--content-tree DIR].
+/// The settings file is the game's own, so the packer and the client share every cipher setting. With
+/// --content-tree, the content server's tree of the background archives is written there as well.
 /// </summary>
 public static class Program
 {
@@ -14,7 +16,7 @@ public static class Program
         var output = Option(args, "--out");
         if (content == null || output == null)
         {
-            Console.Error.WriteLine("usage: Packer --content DIR --out DIR [--settings FILE]");
+            Console.Error.WriteLine("usage: Packer --content DIR --out DIR [--settings FILE] [--content-tree DIR]");
             return 2;
         }
 
@@ -23,6 +25,11 @@ public static class Program
             AppSettings.Load(Option(args, "--settings"), null, args);
             PackagedContentWriter.Write(content, output);
             Console.WriteLine("Packed " + Path.GetFullPath(content) + " into " + Path.GetFullPath(output));
+            if (Option(args, "--content-tree") is { } tree)
+            {
+                BackgroundContent.WriteTree(content, tree);
+                Console.WriteLine("Wrote the content server's tree into " + Path.GetFullPath(tree));
+            }
             return 0;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)

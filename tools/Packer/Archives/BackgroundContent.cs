@@ -47,6 +47,30 @@ public static class BackgroundContent
         }
     }
 
+    /// <summary>Writes the content server's tree into <paramref name="treeFolder"/>, replacing what was there.</summary>
+    /// <exception cref="InvalidDataException">The id list or the configuration is missing or malformed.</exception>
+    public static void WriteTree(string contentFolder, string treeFolder)
+    {
+        if (Directory.Exists(treeFolder))
+        {
+            Directory.Delete(treeFolder, true);
+        }
+
+        var scratch = Path.Combine(Path.GetTempPath(), "morvex-packer-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Write(contentFolder, treeFolder, scratch);
+            Directory.CreateDirectory(treeFolder);
+        }
+        finally
+        {
+            if (Directory.Exists(scratch))
+            {
+                Directory.Delete(scratch, true);
+            }
+        }
+    }
+
     /// <summary>
     /// What the packaged folder carries of the background archives: the archive list's text ("[]" without
     /// background content) and the placed bundle files, whose entries go into the version file.

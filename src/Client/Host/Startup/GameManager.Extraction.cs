@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Engine.Storage;
 using ZelFrameWork.Scripts.DownLoadUpdate;
 using ZelFrameWork.Scripts.Manager;
 
@@ -149,6 +150,8 @@ public partial class GameManager
         }
         else
         {
+            // A new install starts with none of the game's stored settings.
+            StoredSettings.DeleteAll();
             StartRoutine(CopyBundleArchive());
         }
 

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Headers;
-using System.Security.Cryptography;
 using Engine.Core;
 using ZelFrameWork.Scripts.DownLoadUpdate;
 
@@ -38,8 +37,6 @@ public class HttpDownLoad : Single<HttpDownLoad>
     private long sizeFromTime;
     private long sizePerSecond;
     private int priority;
-    private byte[] buff = new byte[UpdateConst.BuffSize];
-    private byte[] hashedBuff = new byte[UpdateConst.BuffSize];
 
     /// <summary>Queued jobs, the one being attempted included.</summary>
     public int Count
@@ -307,86 +304,70 @@ public class HttpDownLoad : Single<HttpDownLoad>
             file.SetLength(start);
         }
 
-        // The MD5 is taken as the bytes go by (on a second thread, while the next read waits on the
-        // network), so the acceptance test need not read the whole file again.
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        HashPresent(file, start, hash);
+        // The MD5 is taken as the bytes go by, on a thread of its own, so the acceptance test need not
+        // read the whole file again.
+        using var md5 = new StreamingMd5();
+        HashPresent(file, start, md5);
         file.Position = start;
         SetCurSize(start);
         var present = start;
-        var hashing = Task.CompletedTask;
         using var body = response.Content.ReadAsStream();
         using var idle = new CancellationTokenSource();
         int read;
-        try
+        do
         {
-            do
+            task.ReshProgress(present);
+            var size = Math.Max(1, Volatile.Read(ref UpdateConst.BuffSize));
+            var chunk = StreamingMd5.Rent(size);
+            idle.CancelAfter(ReadIdleTimeout);
+            var pending = body.ReadAsync(chunk.AsMemory(0, size), idle.Token);
+            read = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
+            if (read > 0)
             {
-                task.ReshProgress(present);
-                var size = Math.Max(1, Volatile.Read(ref UpdateConst.BuffSize));
-                if (buff.Length < size)
-                {
-                    buff = new byte[size];
-                }
-
-                idle.CancelAfter(ReadIdleTimeout);
-                var pending = body.ReadAsync(buff.AsMemory(0, size), idle.Token);
-                read = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
-                if (read > 0)
-                {
-                    file.Write(buff, 0, read);
-                    present += read;
-                    Interlocked.Add(ref curSize, read);
-                    Interlocked.Add(ref sizeFromTime, read);
-                    Interlocked.Add(ref sizePerSecond, read);
-                    hashing.GetAwaiter().GetResult();
-                    (buff, hashedBuff) = (hashedBuff, buff);
-                    var chunk = hashedBuff;
-                    var length = read;
-                    hashing = Task.Run(() => hash.AppendData(chunk, 0, length));
-                }
-
-                var sleep = Volatile.Read(ref UpdateConst.DownloadSleepTime);
-                if (sleep > 0)
-                {
-                    Thread.Sleep(sleep);
-                }
+                file.Write(chunk, 0, read);
+                present += read;
+                Interlocked.Add(ref curSize, read);
+                Interlocked.Add(ref sizeFromTime, read);
+                Interlocked.Add(ref sizePerSecond, read);
             }
-            while (read > 0);
+
+            md5.Add(chunk, read);
+            var sleep = Volatile.Read(ref UpdateConst.DownloadSleepTime);
+            if (sleep > 0)
+            {
+                Thread.Sleep(sleep);
+            }
         }
-        finally
-        {
-            // The hash must be idle before it is disposed, whatever ended the transfer.
-            hashing.ContinueWith(_ => { }, TaskScheduler.Default).GetAwaiter().GetResult();
-        }
+        while (read > 0);
 
         // Not forced to the disk: a killed process loses nothing written, and after a power cut the
         // archive's files are still placed only when each one's MD5 matches the version file.
-        hashing.GetAwaiter().GetResult();
         task.ReshProgress(present);
         var complete = remote < 0 || present >= remote;
+        var received = md5.Finish();
         if (complete)
         {
-            task.ReceivedMd5 = Convert.ToHexStringLower(hash.GetHashAndReset());
+            task.ReceivedMd5 = received;
         }
 
         return complete;
     }
 
     /// <summary>Hashes the first <paramref name="length"/> bytes already in the file, which a resumed transfer continues.</summary>
-    private void HashPresent(FileStream file, long length, IncrementalHash hash)
+    private static void HashPresent(FileStream file, long length, StreamingMd5 md5)
     {
         file.Position = 0;
         var left = length;
         while (left > 0)
         {
-            var read = file.Read(buff, 0, (int)Math.Min(buff.Length, left));
+            var chunk = StreamingMd5.Rent(1 << 16);
+            var read = file.Read(chunk, 0, (int)Math.Min(chunk.Length, left));
+            md5.Add(chunk, read);
             if (read <= 0)
             {
                 throw new IOException("The partial file " + file.Name + " ended before its " + length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
             }
 
-            hash.AppendData(buff, 0, read);
             left -= read;
         }
     }

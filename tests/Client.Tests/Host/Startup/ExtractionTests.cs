@@ -63,6 +63,46 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
+    public void An_extraction_erases_the_stored_settings_and_a_skipped_one_keeps_them()
+    {
+        Pack();
+        Engine.Storage.StoredSettings.SetString("player.name", "before the install");
+
+        RunUntilSettled(Start());
+        Assert.False(Engine.Storage.StoredSettings.HasKey("player.name"));
+
+        Engine.Storage.StoredSettings.SetString("player.name", "after the install");
+        RunUntilSettled(Start());
+        Assert.Equal(SkippedStart, Steps);
+        Assert.Equal("after the install", Engine.Storage.StoredSettings.GetString("player.name"));
+    }
+
+    [Fact]
+    public void A_first_install_package_keeps_its_resources_and_settings_and_never_reads_the_small_archive()
+    {
+        Pack();
+        File.Delete(Packaged + Enc("smallassetbundlezip") + ".abz");
+        var kept = Root.Write("data/Res/ab/part.ab", "placed by the first-install download");
+        Engine.Storage.StoredSettings.SetString("SuperMiniFinishFlag", "1");
+        ZelFrameWork.Scripts.Manager.Singleton<ZelFrameWork.Scripts.Manager.SuperMiniManager>.Instance.isSuperMiniPackage = true;
+        try
+        {
+            var manager = Start();
+            RunUntilSettled(manager);
+
+            Assert.Equal(StartupStage.ResourcesReady, manager.Stage);
+            Assert.Equal(ExtractedStart, Steps);
+            Assert.True(File.Exists(kept));
+            Assert.Equal("1", Engine.Storage.StoredSettings.GetString("SuperMiniFinishFlag"));
+            Assert.True(File.Exists(Data + "Lua/files.txt"));
+        }
+        finally
+        {
+            ZelFrameWork.Scripts.Manager.Singleton<ZelFrameWork.Scripts.Manager.SuperMiniManager>.Instance.isSuperMiniPackage = false;
+        }
+    }
+
+    [Fact]
     public void IsOldVersions_true_in_the_installed_configuration_skips_the_version_comparison()
     {
         WriteContent("1.0.0.0", oldVersions: true);
