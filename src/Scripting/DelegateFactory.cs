@@ -45,15 +45,6 @@ public static class DelegateFactory
         }
     }
 
-    public static bool IsRegistered(Type delegateType)
-    {
-        Init();
-        lock (Gate)
-        {
-            return Factories.ContainsKey(delegateType);
-        }
-    }
-
     /// <summary>A delegate that calls the script function (with <paramref name="self"/> first when given).</summary>
     /// <exception cref="InvalidOperationException">The delegate type has no generated factory.</exception>
     public static T Create<T>(LuaFunction function, LuaTable? self = null)

@@ -30,9 +30,6 @@ public class LuaFileLoader
     /// <summary>The current loader: the one created last.</summary>
     public static LuaFileLoader? Instance { get; private set; }
 
-    /// <summary>The search patterns ("folder/?.lua"), in the order they are tried.</summary>
-    public IReadOnlyList<string> SearchPaths => searchPaths;
-
     /// <summary>The registered code bundles by their lower-case name.</summary>
     public IReadOnlyDictionary<string, AssetBundle> SearchBundles => zipMap;
 

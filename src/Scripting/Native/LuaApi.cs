@@ -14,11 +14,7 @@ public static unsafe class LuaApi
     private const string Library = "lua54";
 
     public const int RegistryIndex = -1001000;
-    public const int RegistryMainThread = 1;
     public const int RegistryGlobals = 2;
-    public const int MultipleResults = -1;
-    public const int NoRef = -2;
-    public const int RefNil = -1;
 
     public const int TypeNone = -1;
     public const int TypeNil = 0;
@@ -32,7 +28,6 @@ public static unsafe class LuaApi
     public const int TypeThread = 8;
 
     public const int StatusOk = 0;
-    public const int StatusYield = 1;
 
     public const int GcCollect = 2;
     public const int GcCount = 3;
@@ -88,13 +83,7 @@ public static unsafe class LuaApi
     public static extern void* lua_touserdata(IntPtr L, int idx);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
-    public static extern IntPtr lua_tothread(IntPtr L, int idx);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern ulong lua_rawlen(IntPtr L, int idx);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
-    public static extern int lua_rawequal(IntPtr L, int idx1, int idx2);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern void lua_pushnil(IntPtr L);
@@ -117,9 +106,6 @@ public static unsafe class LuaApi
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushcclosure(IntPtr L, IntPtr fn, int n);
 
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern int lua_pushthread(IntPtr L);
-
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_rawget(IntPtr L, int idx);
 
@@ -137,9 +123,6 @@ public static unsafe class LuaApi
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void* lua_newuserdatauv(IntPtr L, nuint size, int nuvalue);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
-    public static extern int lua_getmetatable(IntPtr L, int idx);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_setmetatable(IntPtr L, int idx);
