@@ -147,40 +147,43 @@ namespace Scripting.Generator
         public string Convert(string idx, string local, string function)
         {
             var fail = " return " + M + ".BadArgument(L, " + idx + ", \"" + function + "\", \"" + Expected + "\");";
+
+            // "if (!LuaMarshal.TryToX(L, idx[, extra], out var into)) return <argument error>;"
+            string TryRead(string method, string into, string extra = "") =>
+                "if (!" + M + "." + method + "(L, " + idx + extra + ", out var " + into + "))" + fail;
+
             switch (Kind)
             {
                 case ValueKind.Boolean:
-                    return "if (!" + M + ".TryToBoolean(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToBoolean", local);
                 case ValueKind.Integer:
-                    return "if (!" + M + ".TryToInteger(L, " + idx + ", (long)" + TypeName + ".MinValue, (long)" + TypeName + ".MaxValue, out var " + local + "_))" + fail
+                    return TryRead("TryToInteger", local + "_", ", (long)" + TypeName + ".MinValue, (long)" + TypeName + ".MaxValue")
                         + " var " + local + " = (" + TypeName + ")" + local + "_;";
                 case ValueKind.Int64:
-                    return "if (!" + M + ".TryToInt64(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToInt64", local);
                 case ValueKind.UInt64:
-                    return "if (!" + M + ".TryToInt64(L, " + idx + ", out var " + local + "_))" + fail
-                        + " var " + local + " = unchecked((ulong)" + local + "_);";
+                    return TryRead("TryToInt64", local + "_") + " var " + local + " = unchecked((ulong)" + local + "_);";
                 case ValueKind.Enum:
-                    return "if (!" + M + ".TryToInt64(L, " + idx + ", out var " + local + "_))" + fail
-                        + " var " + local + " = (" + TypeName + ")" + local + "_;";
+                    return TryRead("TryToInt64", local + "_") + " var " + local + " = (" + TypeName + ")" + local + "_;";
                 case ValueKind.Single:
-                    return "if (!" + M + ".TryToSingle(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToSingle", local);
                 case ValueKind.Double:
-                    return "if (!" + M + ".TryToDouble(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToDouble", local);
                 case ValueKind.String:
-                    return "if (!" + M + ".TryToString(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToString", local);
                 case ValueKind.Bytes:
-                    return "if (!" + M + ".TryToBytes(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToBytes", local);
                 case ValueKind.Function:
-                    return "if (!" + M + ".TryToFunction(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToFunction", local);
                 case ValueKind.Table:
-                    return "if (!" + M + ".TryToTable(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToTable", local);
                 case ValueKind.Delegate:
-                    return "if (!" + M + ".TryToDelegate<" + TypeName + ">(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToDelegate<" + TypeName + ">", local);
                 case ValueKind.Object:
                 case ValueKind.Struct:
-                    return "if (!" + M + ".TryToObject<" + TypeName + ">(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToObject<" + TypeName + ">", local);
                 default:
-                    return "if (!" + M + ".TryToAny(L, " + idx + ", out var " + local + "))" + fail;
+                    return TryRead("TryToAny", local);
             }
         }
 

@@ -23,35 +23,9 @@ public sealed class LuaFunction : LuaRef
         }
     }
 
-    public void Call<T1>(T1 a1)
-    {
-        var top = State.BeginCall(this);
-        try
-        {
-            LuaMarshal.Push(State.L, a1);
-            State.FinishCall(top, 1, 0);
-        }
-        finally
-        {
-            State.EndCall(top);
-        }
-    }
+    public void Call<T1>(T1 a1) => CallWith(a1);
 
-    public void Call<T1, T2>(T1 a1, T2 a2)
-    {
-        var top = State.BeginCall(this);
-        try
-        {
-            var L = State.L;
-            LuaMarshal.Push(L, a1);
-            LuaMarshal.Push(L, a2);
-            State.FinishCall(top, 2, 0);
-        }
-        finally
-        {
-            State.EndCall(top);
-        }
-    }
+    public void Call<T1, T2>(T1 a1, T2 a2) => CallWith(a1, a2);
 
     public void Call<T1, T2, T3>(T1 a1, T2 a2, T3 a3)
     {

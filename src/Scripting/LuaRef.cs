@@ -1,3 +1,4 @@
+using Scripting.Binding;
 using Scripting.Native;
 
 namespace Scripting;
@@ -54,6 +55,40 @@ public abstract class LuaRef : IDisposable
     {
         EnsureAlive();
         LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, Reference);
+    }
+
+    /// <summary>Calls the value (a function, or a table through its __call) with one argument, for no result.</summary>
+    /// <exception cref="LuaScriptException">The script raised an error.</exception>
+    private protected void CallWith<T1>(T1 a1)
+    {
+        var top = State.BeginCall(this);
+        try
+        {
+            LuaMarshal.Push(State.L, a1);
+            State.FinishCall(top, 1, 0);
+        }
+        finally
+        {
+            State.EndCall(top);
+        }
+    }
+
+    /// <summary>Calls the value (a function, or a table through its __call) with two arguments, for no result.</summary>
+    /// <exception cref="LuaScriptException">The script raised an error.</exception>
+    private protected void CallWith<T1, T2>(T1 a1, T2 a2)
+    {
+        var top = State.BeginCall(this);
+        try
+        {
+            var L = State.L;
+            LuaMarshal.Push(L, a1);
+            LuaMarshal.Push(L, a2);
+            State.FinishCall(top, 2, 0);
+        }
+        finally
+        {
+            State.EndCall(top);
+        }
     }
 
     private protected void EnsureAlive()

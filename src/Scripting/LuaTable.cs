@@ -61,35 +61,10 @@ public sealed class LuaTable : LuaRef
     public LuaFunction? GetFunction(string key) => this[key] as LuaFunction;
 
     /// <summary>Calls the table (its __call metamethod) with two arguments.</summary>
-    internal void Call<T1, T2>(T1 a1, T2 a2)
-    {
-        var top = State.BeginCall(this);
-        try
-        {
-            LuaMarshal.Push(State.L, a1);
-            LuaMarshal.Push(State.L, a2);
-            State.FinishCall(top, 2, 0);
-        }
-        finally
-        {
-            State.EndCall(top);
-        }
-    }
+    internal void Call<T1, T2>(T1 a1, T2 a2) => CallWith(a1, a2);
 
     /// <summary>Calls the table (its __call metamethod) with one argument.</summary>
-    internal void Call<T1>(T1 a1)
-    {
-        var top = State.BeginCall(this);
-        try
-        {
-            LuaMarshal.Push(State.L, a1);
-            State.FinishCall(top, 1, 0);
-        }
-        finally
-        {
-            State.EndCall(top);
-        }
-    }
+    internal void Call<T1>(T1 a1) => CallWith(a1);
 
     private IntPtr Enter()
     {

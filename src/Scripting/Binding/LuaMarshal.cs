@@ -148,14 +148,14 @@ public static unsafe class LuaMarshal
     public static bool TryToFunction(IntPtr L, int idx, out LuaFunction? value)
     {
         var type = LuaApi.lua_type(L, idx);
-        value = type == LuaApi.TypeFunction ? new LuaFunction(LuaState.FromL(L), NewRef(L, idx)) : null;
+        value = type == LuaApi.TypeFunction ? NewFunction(L, idx) : null;
         return type is LuaApi.TypeFunction or LuaApi.TypeNil;
     }
 
     public static bool TryToTable(IntPtr L, int idx, out LuaTable? value)
     {
         var type = LuaApi.lua_type(L, idx);
-        value = type == LuaApi.TypeTable ? new LuaTable(LuaState.FromL(L), NewRef(L, idx)) : null;
+        value = type == LuaApi.TypeTable ? NewTable(L, idx) : null;
         return type is LuaApi.TypeTable or LuaApi.TypeNil;
     }
 
@@ -169,7 +169,7 @@ public static unsafe class LuaMarshal
                 value = null;
                 return true;
             case LuaApi.TypeFunction:
-                value = DelegateFactory.Create<T>(new LuaFunction(LuaState.FromL(L), NewRef(L, idx)));
+                value = DelegateFactory.Create<T>(NewFunction(L, idx));
                 return true;
             default:
                 value = ObjectAt(L, idx) as T;
@@ -201,9 +201,9 @@ public static unsafe class LuaMarshal
             case LuaApi.TypeString:
                 return LuaStrings.ToText(L, idx);
             case LuaApi.TypeTable:
-                return new LuaTable(LuaState.FromL(L), NewRef(L, idx));
+                return NewTable(L, idx);
             case LuaApi.TypeFunction:
-                return new LuaFunction(LuaState.FromL(L), NewRef(L, idx));
+                return NewFunction(L, idx);
             case LuaApi.TypeUserData:
                 return ObjectAt(L, idx);
             default:
@@ -464,6 +464,10 @@ public static unsafe class LuaMarshal
         var n = LuaApi.lua_tointegerx(L, idx, &isnum);
         return isnum != 0 ? n : (long)LuaApi.lua_tonumberx(L, idx, null);
     }
+
+    private static LuaFunction NewFunction(IntPtr L, int idx) => new(LuaState.FromL(L), NewRef(L, idx));
+
+    private static LuaTable NewTable(IntPtr L, int idx) => new(LuaState.FromL(L), NewRef(L, idx));
 
     private static int NewRef(IntPtr L, int idx)
     {

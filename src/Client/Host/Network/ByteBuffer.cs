@@ -1,4 +1,3 @@
-using System.Text;
 using Scripting;
 
 namespace ClientHost;
@@ -8,12 +7,8 @@ namespace ClientHost;
 /// writing or over given bytes for reading.
 /// </summary>
 [LuaExport]
-public class ByteBuffer
+public class ByteBuffer : MessageBodyBuffer
 {
-    private MemoryStream? stream;
-    private BinaryWriter? writer;
-    private BinaryReader? reader;
-
     /// <summary>An empty buffer for writing.</summary>
     public ByteBuffer()
     {
@@ -36,75 +31,11 @@ public class ByteBuffer
         }
     }
 
-    private MemoryStream Stream => stream ?? throw new ObjectDisposedException(nameof(ByteBuffer), "The buffer has been closed");
-
-    private BinaryWriter Writer => writer ?? throw new InvalidOperationException(stream == null ? "The buffer has been closed" : "A buffer made from bytes is for reading only");
-
-    private BinaryReader Reader => reader ?? throw new InvalidOperationException(stream == null ? "The buffer has been closed" : "An empty buffer is for writing only");
-
-    public void WriteByte(byte v) => Writer.Write(v);
-
-    public void WriteShort(ushort v) => Writer.Write(v);
-
-    public void WriteInt(int v) => Writer.Write(v);
-
-    public void WriteLong(long v) => Writer.Write(v);
-
-    public void WriteFloat(float v) => MessageBodyEncoding.WriteFloat(Writer, v);
-
-    public void WriteDouble(double v) => MessageBodyEncoding.WriteDouble(Writer, v);
-
-    public void WriteString(string v) => Writer.Write(Encoding.UTF8.GetBytes(v));
-
-    public void WriteBytes(byte[] v) => Writer.Write(v);
-
-    public void WriteBuffer(byte[] strBuffer) => Writer.Write(strBuffer);
-
-    public byte ReadByte() => Reader.ReadByte();
-
-    public ushort ReadShort() => Reader.ReadUInt16();
-
-    public int ReadInt() => Reader.ReadInt32();
-
-    public long ReadLong() => Reader.ReadInt64();
-
-    public float ReadFloat() => MessageBodyEncoding.ReadFloat(Reader);
-
-    public double ReadDouble() => MessageBodyEncoding.ReadDouble(Reader);
-
-    /// <summary>The rest of the buffer decoded as UTF-8.</summary>
-    public string ReadString()
-    {
-        _ = Reader;
-        return Encoding.UTF8.GetString(MessageBodyEncoding.ReadRest(Stream));
-    }
-
-    /// <summary>The rest of the buffer.</summary>
-    public byte[] ReadBytes()
-    {
-        _ = Reader;
-        return MessageBodyEncoding.ReadRest(Stream);
-    }
-
-    /// <summary>The rest of the buffer, as a script byte string.</summary>
-    public byte[] ReadBuffer() => ReadBytes();
-
-    /// <summary>Every byte of the buffer.</summary>
-    public byte[] ToBytes()
-    {
-        writer?.Flush();
-        return Stream.ToArray();
-    }
-
     public void Flush() => writer?.Flush();
 
-    public void Close()
-    {
-        writer?.Close();
-        reader?.Close();
-        stream?.Close();
-        writer = null;
-        reader = null;
-        stream = null;
-    }
+    private protected override Exception MissingWriter() =>
+        new InvalidOperationException(stream == null ? "The buffer has been closed" : "A buffer made from bytes is for reading only");
+
+    private protected override Exception MissingReader() =>
+        new InvalidOperationException(stream == null ? "The buffer has been closed" : "An empty buffer is for writing only");
 }

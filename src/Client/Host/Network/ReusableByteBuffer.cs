@@ -1,19 +1,13 @@
-using System.Text;
 using Scripting;
 
 /// <summary>
-/// A message buffer for the game server that the scripts fill and read: integers little-endian,
-/// float and double big-endian, strings as their UTF-8 bytes without a length (so a string or a byte
-/// run can only be the last field). One position serves writes and reads: seek back before reading
+/// A message buffer for the game server that the scripts fill and read, in the body encoding of
+/// <see cref="MessageBodyBuffer"/>. One position serves writes and reads: seek back before reading
 /// what was written. Pools hand the same buffer out again after it has been emptied.
 /// </summary>
 [LuaExport]
-public class ReusableByteBuffer
+public class ReusableByteBuffer : MessageBodyBuffer
 {
-    private MemoryStream? stream;
-    private BinaryWriter? writer;
-    private BinaryReader? reader;
-
     public ReusableByteBuffer()
     {
         stream = new MemoryStream();
@@ -34,59 +28,6 @@ public class ReusableByteBuffer
     /// <summary>The whole content, without a copy; valid until the buffer changes.</summary>
     internal ReadOnlySpan<byte> Content => Stream.GetBuffer().AsSpan(0, (int)Stream.Length);
 
-    private MemoryStream Stream => stream ?? throw Closed();
-
-    private BinaryWriter Writer => writer ?? throw Closed();
-
-    private BinaryReader Reader => reader ?? throw Closed();
-
-    public void WriteByte(byte v) => Writer.Write(v);
-
-    public void WriteShort(ushort v) => Writer.Write(v);
-
-    public void WriteInt(int v) => Writer.Write(v);
-
-    public void WriteLong(long v) => Writer.Write(v);
-
-    public void WriteFloat(float v) => MessageBodyEncoding.WriteFloat(Writer, v);
-
-    public void WriteDouble(double v) => MessageBodyEncoding.WriteDouble(Writer, v);
-
-    public void WriteString(string v) => Writer.Write(Encoding.UTF8.GetBytes(v));
-
-    public void WriteBytes(byte[] v) => Writer.Write(v);
-
-    /// <summary>Writes the bytes of a script byte string as they are.</summary>
-    public void WriteBuffer(byte[] strBuffer) => Writer.Write(strBuffer);
-
-    public byte ReadByte() => Reader.ReadByte();
-
-    public ushort ReadShort() => Reader.ReadUInt16();
-
-    public int ReadInt() => Reader.ReadInt32();
-
-    public long ReadLong() => Reader.ReadInt64();
-
-    public float ReadFloat() => MessageBodyEncoding.ReadFloat(Reader);
-
-    public double ReadDouble() => MessageBodyEncoding.ReadDouble(Reader);
-
-    /// <summary>Every byte from the position to the end, decoded as UTF-8.</summary>
-    public string ReadString() => Encoding.UTF8.GetString(MessageBodyEncoding.ReadRest(Stream));
-
-    /// <summary>Every byte from the position to the end.</summary>
-    public byte[] ReadBytes() => MessageBodyEncoding.ReadRest(Stream);
-
-    /// <summary>Every byte from the position to the end, as a script byte string.</summary>
-    public byte[] ReadBuffer() => MessageBodyEncoding.ReadRest(Stream);
-
-    /// <summary>A copy of the whole content, whatever the position.</summary>
-    public byte[] ToBytes()
-    {
-        Writer.Flush();
-        return Stream.ToArray();
-    }
-
     public void Flush() => Writer.Flush();
 
     /// <param name="offset">Bytes from the origin.</param>
@@ -98,17 +39,6 @@ public class ReusableByteBuffer
     {
         Stream.Position = 0;
         Stream.SetLength(0);
-    }
-
-    /// <summary>Releases the buffer; any later use fails.</summary>
-    public void Close()
-    {
-        writer?.Close();
-        reader?.Close();
-        stream?.Close();
-        writer = null;
-        reader = null;
-        stream = null;
     }
 
     /// <summary>How many times the buffer has entered a pool; tells whether it was returned meanwhile.</summary>
@@ -134,7 +64,7 @@ public class ReusableByteBuffer
     /// <summary>Appends bytes at the position (the socket client's way to fill an incoming buffer).</summary>
     internal void Write(ReadOnlySpan<byte> bytes) => Writer.Write(bytes);
 
-    internal static SeekOrigin SeekOriginOf(int loc) => loc switch
+    private static SeekOrigin SeekOriginOf(int loc) => loc switch
     {
         0 => SeekOrigin.Begin,
         1 => SeekOrigin.Current,
@@ -142,5 +72,8 @@ public class ReusableByteBuffer
         _ => throw new ArgumentOutOfRangeException(nameof(loc), loc, "The seek origin is 0 (begin), 1 (current) or 2 (end)"),
     };
 
-    private static ObjectDisposedException Closed() => new(nameof(ReusableByteBuffer), "The buffer has been closed");
+    // Writer and reader live as long as the stream, so either missing means the buffer was closed.
+    private protected override Exception MissingWriter() => Closed();
+
+    private protected override Exception MissingReader() => Closed();
 }

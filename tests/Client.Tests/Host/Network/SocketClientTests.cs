@@ -21,9 +21,7 @@ public class SocketClientTests
         var client = NewClient();
         try
         {
-            client.SendConnect(host, server.Start());
-            ExpectEvent(Protocal.Connect);
-            var session = ReadGreeting(NextMessage());
+            var session = ConnectGreeted(client, host, server.Start());
 
             Send(client, [(byte)GameMessageType.Echo, .. "hi"u8], session);
             Assert.Equal([(byte)GameMessageType.Echo, .. "hi"u8], NextMessage());
@@ -46,9 +44,7 @@ public class SocketClientTests
         var client = NewClient();
         try
         {
-            client.SendConnect("127.0.0.1", peer.Port);
-            await peer.AcceptAsync();
-            ExpectEvent(Protocal.Connect);
+            await ConnectTo(peer, client);
 
             var body = Enumerable.Range(0, 100).Select(i => (byte)i).ToArray();
             Send(client, body, 0x51234);
@@ -73,9 +69,7 @@ public class SocketClientTests
         var client = NewClient();
         try
         {
-            client.SendConnect("127.0.0.1", server.Start());
-            ExpectEvent(Protocal.Connect);
-            var session = ReadGreeting(NextMessage());
+            var session = ConnectGreeted(client, "127.0.0.1", server.Start());
 
             const int Senders = 4;
             const int PerSender = 500;
@@ -120,9 +114,7 @@ public class SocketClientTests
         var client = NewClient();
         try
         {
-            client.SendConnect("127.0.0.1", peer.Port);
-            await peer.AcceptAsync();
-            ExpectEvent(Protocal.Connect);
+            await ConnectTo(peer, client);
 
             peer.Write([.. Frame("a"), .. Frame("bb"), .. Frame("ccc")]);
             Assert.Equal("a", Text(NextMessage()));
@@ -164,9 +156,7 @@ public class SocketClientTests
     {
         using var peer = new RawPeer();
         var client = NewClient();
-        client.SendConnect("127.0.0.1", peer.Port);
-        await peer.AcceptAsync();
-        ExpectEvent(Protocal.Connect);
+        await ConnectTo(peer, client);
 
         peer.Write([.. Frame("whole"), 0x00, 0x10, 1, 2, 3]);
         peer.CloseGracefully();
@@ -181,9 +171,7 @@ public class SocketClientTests
     {
         using var peer = new RawPeer();
         var client = NewClient();
-        client.SendConnect("127.0.0.1", peer.Port);
-        await peer.AcceptAsync();
-        ExpectEvent(Protocal.Connect);
+        await ConnectTo(peer, client);
 
         peer.Reset();
 
@@ -244,22 +232,16 @@ public class SocketClientTests
         var client = NewClient();
         try
         {
-            client.SendConnect("127.0.0.1", port);
-            ExpectEvent(Protocal.Connect);
-            var first = ReadGreeting(NextMessage());
+            var first = ConnectGreeted(client, "127.0.0.1", port);
 
-            client.SendConnect("127.0.0.1", port);
-            ExpectEvent(Protocal.Connect);
-            var second = ReadGreeting(NextMessage());
+            var second = ConnectGreeted(client, "127.0.0.1", port);
             Assert.NotEqual(first, second);
 
             Send(client, [(byte)GameMessageType.Echo, 42], second);
             Assert.Equal([(byte)GameMessageType.Echo, 42], NextMessage());
 
             client.Close();
-            client.SendConnect("127.0.0.1", port);
-            ExpectEvent(Protocal.Connect);
-            ReadGreeting(NextMessage());
+            ConnectGreeted(client, "127.0.0.1", port);
         }
         finally
         {
@@ -312,6 +294,22 @@ public class SocketClientTests
         Assert.Contains("65531", refused.Message, StringComparison.Ordinal);
         Assert.Empty(NetworkManager.messageQueue);
         Assert.False(NetworkManager.writeMessageRunning);
+    }
+
+    /// <summary>Connects to the game server and reads its greeting; the session it gave.</summary>
+    private static int ConnectGreeted(SocketClient client, string host, int port)
+    {
+        client.SendConnect(host, port);
+        ExpectEvent(Protocal.Connect);
+        return ReadGreeting(NextMessage());
+    }
+
+    /// <summary>Connects to the raw peer and waits until both ends see the connection.</summary>
+    private static async Task ConnectTo(RawPeer peer, SocketClient client)
+    {
+        client.SendConnect("127.0.0.1", peer.Port);
+        await peer.AcceptAsync();
+        ExpectEvent(Protocal.Connect);
     }
 
     private static int ReadGreeting(byte[] greeting)

@@ -1,3 +1,4 @@
+using Client.Tests.Host.Scripts;
 using Engine.Core;
 using Engine.Platform;
 
@@ -5,17 +6,14 @@ namespace Client.Tests.Host.Platform;
 
 /// <summary>Every console message is forwarded, so these run alone: no other test's messages get in.</summary>
 [Collection(SerialCollection.Name)]
-public sealed class CrashReportListenerTests : PlayerWorld
+public sealed class CrashReportListenerTests : RecordingPlatformWorld
 {
-    private readonly IPlatformLayer previousLayer = PlatformLayer.Current;
-    private readonly RecordingPlatformLayer layer = new();
     private readonly SceneObject holder = new("CrashReporter");
     private readonly TextWriter previousOutput = ConsoleLog.Output;
     private readonly StringWriter output = new();
 
     public CrashReportListenerTests()
     {
-        PlatformLayer.Current = layer;
         ConsoleLog.Output = TextWriter.Synchronized(output);
         holder.AddComponent<CrashReportListener>();
     }
@@ -23,7 +21,6 @@ public sealed class CrashReportListenerTests : PlayerWorld
     public override void Dispose()
     {
         SceneObject.DestroyImmediate(holder);
-        PlatformLayer.Current = previousLayer;
         ConsoleLog.Output = previousOutput;
         base.Dispose();
     }
@@ -43,7 +40,7 @@ public sealed class CrashReportListenerTests : PlayerWorld
     {
         log();
 
-        var calls = layer.Calls;
+        var calls = Platform.Calls;
         Assert.Equal(methods, calls.Select(c => c.Method));
         Assert.All(calls, c => Assert.StartsWith(textStart, c.Data, StringComparison.Ordinal));
         Assert.Single(calls.Select(c => c.Data).Distinct());
@@ -54,29 +51,29 @@ public sealed class CrashReportListenerTests : PlayerWorld
     {
         ConsoleLog.Warning("no stack");
 
-        Assert.Equal("logType:Warning\n condition:no stack\n stackTrace:", layer.Calls.Single().Data);
+        Assert.Equal("logType:Warning\n condition:no stack\n stackTrace:", Platform.Calls.Single().Data);
         Assert.Equal(["CrashReportPostCatchedException"], CrashReportListener.MethodsFor((LogType)99));
     }
 
     [Fact]
     public void A_failing_platform_call_is_not_forwarded_again()
     {
-        layer.DuringCall = _ => throw new InvalidOperationException("no activity here");
+        Platform.DuringCall = _ => throw new InvalidOperationException("no activity here");
 
         ConsoleLog.Error("first");
 
-        Assert.Single(layer.Calls);
+        Assert.Single(Platform.Calls);
         Assert.Contains("no activity here", output.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_platform_call_that_logs_does_not_forward_its_own_message()
     {
-        layer.DuringCall = method => ConsoleLog.Error("the crash layer failed in " + method);
+        Platform.DuringCall = method => ConsoleLog.Error("the crash layer failed in " + method);
 
         ConsoleLog.Warning("start");
 
-        Assert.Equal(["CrashReportLogWarning"], layer.Calls.Select(c => c.Method));
+        Assert.Equal(["CrashReportLogWarning"], Platform.Calls.Select(c => c.Method));
         Assert.Contains("the crash layer failed", output.ToString(), StringComparison.Ordinal);
     }
 
@@ -85,7 +82,7 @@ public sealed class CrashReportListenerTests : PlayerWorld
     {
         Parallel.For(0, 4, i => ConsoleLog.Log("worker " + i));
 
-        Assert.Equal(4, layer.Calls.Count(c => c.Method == "CrashReportLogDebug"));
+        Assert.Equal(4, Platform.Calls.Count(c => c.Method == "CrashReportLogDebug"));
     }
 
     [Fact]
@@ -117,7 +114,7 @@ public sealed class CrashReportListenerTests : PlayerWorld
 
         ConsoleLog.Log("after");
 
-        Assert.Empty(layer.Calls);
+        Assert.Empty(Platform.Calls);
     }
 
     private static InvalidOperationException Thrown()

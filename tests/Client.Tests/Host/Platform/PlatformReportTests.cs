@@ -17,8 +17,8 @@ public sealed class PlatformReportTests : PlatformWorld
 
     public PlatformReportTests()
     {
-        Layer.Answers["SDKGetPartnerID"] = "1001";
-        Layer.Answers["SDKGetGamePKG"] = "com.morvex.test";
+        Platform.Answers["SDKGetPartnerID"] = "1001";
+        Platform.Answers["SDKGetGamePKG"] = "com.morvex.test";
         AppSettings.Set(SigningKeySetting, SigningKey);
         AppSettings.Set(EndpointSetting, endpoint.Start());
         new SceneObject(PLATFORM_REPORTER_GAME_OBJECT_NAME).AddComponent<PlatformReporter>();
@@ -96,8 +96,8 @@ public sealed class PlatformReportTests : PlatformWorld
     [Fact]
     public void Values_with_spaces_and_query_characters_arrive_intact_and_signed()
     {
-        Layer.Answers["SDKGetPartnerID"] = "a b&type=99#frag";
-        Layer.Answers["SDKGetGamePKG"] = "pkg=x&sign=0 %20";
+        Platform.Answers["SDKGetPartnerID"] = "a b&type=99#frag";
+        Platform.Answers["SDKGetGamePKG"] = "pkg=x&sign=0 %20";
 
         ReportWebRequest(GameStepType.BeginInit);
 
@@ -112,12 +112,12 @@ public sealed class PlatformReportTests : PlatformWorld
     [Fact]
     public void An_empty_partner_id_is_asked_for_again_and_a_failing_platform_call_sends_an_empty_value()
     {
-        Layer.Answers["SDKGetPartnerID"] = string.Empty;
+        Platform.Answers["SDKGetPartnerID"] = string.Empty;
         ReportWebRequest(GameStepType.BeginInit);
         ReportWebRequest(GameStepType.IngoreExtractResource);
-        Assert.Equal(2, Layer.Calls.Count(c => c.Method == "SDKGetPartnerID"));
+        Assert.Equal(2, Platform.Calls.Count(c => c.Method == "SDKGetPartnerID"));
 
-        Layer.DuringCall = method => throw new InvalidOperationException("no activity for " + method);
+        Platform.DuringCall = method => throw new InvalidOperationException("no activity for " + method);
         ReportWebRequest(GameStepType.ExtractResourceFinished);
 
         var reports = WaitForReports(3);
@@ -142,7 +142,7 @@ public sealed class PlatformReportTests : PlatformWorld
                 "PlatformReportUtils.ReportGameActivate() platformReporter = null!",
             ],
             Logged.Where(l => l.Type == LogType.Warning).Select(l => l.Text));
-        Assert.Single(Layer.Calls, c => c.Method == "SDKGetPartnerID");
+        Assert.Single(Platform.Calls, c => c.Method == "SDKGetPartnerID");
         Assert.Empty(endpoint.Reports);
     }
 

@@ -149,7 +149,7 @@ public sealed class SDKManagerTests : PlatformWorld
     [Fact]
     public void The_desktop_layers_start_messages_reach_the_scripts_and_set_their_flags()
     {
-        PlatformLayer.Current = new DesktopPlatformLayer(new CrashLog(Temp.File("crash.txt")), () => { });
+        PlatformLayer.Current = new DesktopPlatformLayer(new CrashLog(Data.File("crash.txt")), () => { });
         AddManager();
         EnableDelivery();
 
@@ -162,14 +162,14 @@ public sealed class SDKManagerTests : PlatformWorld
     [Fact]
     public void Scripts_reach_the_platform_by_method_name()
     {
-        Layer.Answers["SDKGetPartnerID"] = "77";
+        Platform.Answers["SDKGetPartnerID"] = "77";
         scripts.State.DoString("""
             SDKManager.CallFunction("SDKLogin", "token")
             partner = SDKManager.CallFunctionString("SDKGetPartnerID", "")
             """);
 
         Assert.Equal("77", scripts.Eval<string>("partner"));
-        Assert.Equal([("SDKLogin", "token"), ("SDKGetPartnerID", "")], Layer.Calls);
+        Assert.Equal([("SDKLogin", "token"), ("SDKGetPartnerID", "")], Platform.Calls);
     }
 
     [Theory]
@@ -184,7 +184,7 @@ public sealed class SDKManagerTests : PlatformWorld
     {
         if (config != null)
         {
-            Temp.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
+            Data.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
                 CryptoUtils.XXTEAEncryptToBase64String(config, AppConst.AssetBundleNameXXTEAKey));
         }
 
@@ -198,7 +198,7 @@ public sealed class SDKManagerTests : PlatformWorld
     [Fact]
     public void On_a_phone_the_switch_stays_on_whatever_the_configuration_says()
     {
-        Temp.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
+        Data.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
             CryptoUtils.XXTEAEncryptToBase64String("""{"IsSDKLogin":false}""", AppConst.AssetBundleNameXXTEAKey));
         var platform = AppInfo.Platform;
         AppInfo.Platform = RuntimePlatform.Android;

@@ -2,33 +2,22 @@ using System.Text.Json;
 using Client.Tests.Foundation;
 using ClientHost;
 using Engine.Core;
-using Engine.Platform;
 using Packer.CodeBundles;
 
 namespace Client.Tests.Host.Scripts;
 
 /// <summary>
-/// A headless player whose persistent folder is a fresh temporary folder, with the managers' object,
-/// a recording platform layer and helpers that pack script folders into real code bundles.
+/// A recording platform world with the managers' object and helpers that pack script folders into real code bundles.
 /// </summary>
-public abstract class ScriptHostWorld : PlayerWorld
+public abstract class ScriptHostWorld : RecordingPlatformWorld
 {
-    private readonly string savedDataPath = AppInfo.PersistentDataPath;
-    private readonly IPlatformLayer savedPlatform = PlatformLayer.Current;
-
     protected ScriptHostWorld()
     {
         CryptoTestSettings.Apply();
-        AppInfo.PersistentDataPath = Data.Path;
-        PlatformLayer.Current = Platform;
         LuaLoader.RestartRequested = false;
         LuaManager.luaTFuncDic = [];
         _ = new SceneObject("GameManager");
     }
-
-    protected TempFolder Data { get; } = new();
-
-    protected RecordingPlatformLayer Platform { get; } = new();
 
     /// <summary>Where the code bundles lie in the persistent folder.</summary>
     protected string BundleFolder => Data.Path + "/Lua/lua_files";
@@ -65,9 +54,6 @@ public abstract class ScriptHostWorld : PlayerWorld
     {
         AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)?.Close();
         AppFacade.Instance.RemoveManager(ManagerName.Lua);
-        PlatformLayer.Current = savedPlatform;
-        AppInfo.PersistentDataPath = savedDataPath;
-        Data.Dispose();
         base.Dispose();
     }
 }

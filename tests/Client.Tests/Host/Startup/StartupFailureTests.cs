@@ -25,7 +25,8 @@ public sealed class StartupFailureTests : StartupWorld
         Break(fault);
 
         var manager = Start();
-        var frames = RunUntilSettled(manager, maxFrames: 200);
+        // Frames at a game's pace leave the workers time: the bound counts the start-up's own frames, not a busy machine's.
+        var frames = RunUntilSettled(manager, frameTime: TimeSpan.FromMilliseconds(20));
 
         Assert.Equal(StartupStage.Failed, manager.Stage);
         Assert.InRange(frames, 1, 100);
@@ -60,7 +61,7 @@ public sealed class StartupFailureTests : StartupWorld
         Break("unreadable packaged version file");
 
         var manager = Start();
-        RunUntilSettled(manager, maxFrames: 200);
+        RunUntilSettled(manager);
 
         Assert.Equal(StartupStage.Failed, manager.Stage);
         Assert.Equal(PackagedRead.MaxAttempts, Logged.Count(l => l.Text.StartsWith("OnCheckOrginalVersionFile read VersionFile erro:", StringComparison.Ordinal)));

@@ -48,6 +48,8 @@ public abstract class StartupWorld : PlayerWorld
         base.Dispose();
     }
 
+    private static readonly TimeSpan SettleTimeout = TimeSpan.FromMinutes(1);
+
     /// <summary>The steps of a start that extracts and runs the scripts through their handshake.</summary>
     protected static readonly int[] ExtractedStart = [10, 20, 40, 50, 60, 70, 80, 90, 100];
 
@@ -123,21 +125,29 @@ public abstract class StartupWorld : PlayerWorld
         return AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
     }
 
-    /// <summary>Runs frames until start-up has finished or failed; the number of frames it took.</summary>
-    protected int RunUntilSettled(GameManager manager, int maxFrames = 2000)
+    /// <summary>
+    /// Runs frames, <paramref name="frameTime"/> apart (1 ms by default), until start-up has finished or failed;
+    /// the number of frames it took. Its reads and unpacking run on workers, which under load need wall time
+    /// rather than a number of frames, so it gives up only after a minute.
+    /// </summary>
+    protected int RunUntilSettled(GameManager manager, TimeSpan? frameTime = null)
     {
-        for (var frame = 1; frame <= maxFrames; frame++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = 1; ; frame++)
         {
             if (manager.Stage is StartupStage.ResourcesReady or StartupStage.Failed)
             {
                 return frame;
             }
 
-            Frame();
-            Thread.Sleep(1);
-        }
+            if (watch.Elapsed > SettleTimeout)
+            {
+                throw new TimeoutException("start-up did not settle within " + SettleTimeout + " (" + frame + " frames); it is at " + manager.Stage);
+            }
 
-        throw new TimeoutException("start-up did not settle within " + maxFrames + " frames; it is at " + manager.Stage);
+            Frame();
+            Thread.Sleep(frameTime ?? TimeSpan.FromMilliseconds(1));
+        }
     }
 
     protected bool LoggedText(string text) => Logged.Exists(l => l.Text.Contains(text, StringComparison.Ordinal));
