@@ -8,7 +8,7 @@ public abstract class PlayerWorld : IDisposable
     protected PlayerWorld()
     {
         Clock = new ManualClock();
-        Player.Initialize(new HeadlessBackend(), Clock);
+        StartPlayer(Clock);
         AppInfo.LogMessageReceived += OnLog;
     }
 
@@ -20,6 +20,17 @@ public abstract class PlayerWorld : IDisposable
     {
         AppInfo.LogMessageReceived -= OnLog;
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>
+    /// A fresh headless player, but the thread keeps the test runner's synchronisation context: the
+    /// runner's awaits (and the test's) must not wait for frames nobody runs. Frames run on the player's.
+    /// </summary>
+    protected static void StartPlayer(ManualClock clock)
+    {
+        var runnerContext = SynchronizationContext.Current;
+        Player.Initialize(new HeadlessBackend(), clock);
+        SynchronizationContext.SetSynchronizationContext(runnerContext);
     }
 
     /// <summary>Moves the clock by one 30-a-second frame and runs a frame.</summary>

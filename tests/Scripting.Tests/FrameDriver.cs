@@ -8,7 +8,11 @@ public abstract class FrameDriver : IDisposable
     protected FrameDriver()
     {
         Clock = new ManualClock();
+        // The thread keeps the test runner's synchronisation context: the runner's awaits must not wait
+        // for frames nobody runs. Frames run on the player's.
+        var runnerContext = SynchronizationContext.Current;
         Player.Initialize(new HeadlessBackend(), Clock);
+        SynchronizationContext.SetSynchronizationContext(runnerContext);
         Lua = new ScriptTestState();
         Host = new SceneObject("GameManager");
     }

@@ -56,11 +56,12 @@ public static class GameRun
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
+            await process.WaitForExitAsync().WaitAsync(Timeout);
             Assert.Fail("The game did not exit within " + Timeout + ". Output:\n" + output);
         }
 
-        await Task.WhenAll(outputTask, errorTask);
+        // A process the game started may still hold its output open.
+        await Task.WhenAll(outputTask, errorTask).WaitAsync(Timeout);
         return new GameResult(process.ExitCode, output.ToString());
     }
 

@@ -30,6 +30,10 @@ public sealed class WindowSession : IDisposable
         ComponentRegistry.RegisterAll(typeof(Canvas).Assembly);
         backend = new RaylibPlayerBackend(RaylibWindow.Open(width, height, "Morvex UI test"));
         Player.Initialize(backend, clock);
+
+        // The thread keeps the test runner's synchronisation context: the runner's awaits must not wait
+        // for frames nobody runs. Frames run on the player's.
+        SynchronizationContext.SetSynchronizationContext(previousContext);
         pointer = new SyntheticPointer(display);
     }
 
@@ -97,7 +101,6 @@ public sealed class WindowSession : IDisposable
     {
         pointer.Dispose();
         backend.Shutdown();
-        SynchronizationContext.SetSynchronizationContext(previousContext);
     }
 
     private void RunUntil(Func<bool> condition, string what)

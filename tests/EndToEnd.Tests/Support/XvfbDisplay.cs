@@ -68,7 +68,7 @@ public sealed class XvfbDisplay : IDisposable
             if (!server.HasExited)
             {
                 server.Kill();
-                server.WaitForExit();
+                server.WaitForExit(TimeSpan.FromSeconds(30));
             }
         }
         catch (InvalidOperationException)

@@ -60,6 +60,19 @@ public sealed class FrameLoopTests : FreshWorld
     }
 
     [Fact]
+    public async Task A_test_awaiting_between_frames_is_continued_without_a_frame()
+    {
+        Frame();
+
+        // Yielding posts the rest of the test to the thread's context: it must be the runner's, which
+        // runs it, and not the player's, which only a frame would pump.
+        await Task.Yield();
+        Frame();
+
+        Assert.Equal(2, Time.FrameCount);
+    }
+
+    [Fact]
     public void Run_paces_frames_at_the_target_rate_until_quit()
     {
         var quitter = new SceneObject("Quitter").AddComponent<QuitAfterFrames>();

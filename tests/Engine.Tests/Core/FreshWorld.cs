@@ -9,7 +9,7 @@ public abstract class FreshWorld : IDisposable
     {
         Backend = new HeadlessBackend();
         Clock = new ManualClock();
-        Player.Initialize(Backend, Clock);
+        TestPlayer.Start(Backend, Clock);
         AppInfo.LogMessageReceived += OnLog;
         Events.Clear();
     }

@@ -110,7 +110,7 @@ public class InputStateTests
     [Fact]
     public void AHeadlessFrameSeesInputReportedBeforeIt()
     {
-        Player.Initialize(new HeadlessBackend(), new ManualClock());
+        TestPlayer.Start(new HeadlessBackend(), new ManualClock());
         var seen = new SceneObject("reader").AddComponent<KeyReader>();
         InputState.PressKey(KeyCode.Space);
 

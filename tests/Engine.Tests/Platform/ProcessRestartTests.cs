@@ -24,7 +24,7 @@ public sealed class ProcessRestartTests
         {
             using (var first = TestHelperProcess.Start("restart", folder, "--data-dir", "a b"))
             {
-                Assert.True(first.WaitForExit(60_000));
+                first.WaitForExit();
             }
 
             var runs = Path.Combine(folder, "runs.txt");

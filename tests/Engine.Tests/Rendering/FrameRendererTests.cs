@@ -9,7 +9,7 @@ public class FrameRendererTests
 {
     private readonly List<string> calls = [];
 
-    public FrameRendererTests() => Player.Initialize(new HeadlessBackend(), new ManualClock());
+    public FrameRendererTests() => TestPlayer.Start(new HeadlessBackend(), new ManualClock());
 
     [Fact]
     public void TheFirstCameraByDepthGivesTheBackgroundAndSourcesDrawBetweenTheCameraEvents()

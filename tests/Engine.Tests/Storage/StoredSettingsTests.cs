@@ -49,26 +49,16 @@ public sealed class StoredSettingsTests : FreshWorld
 
         Frame();
 
-        using var reader = TestHelperProcess.Start("read", folder, "DownloadRecordStr_0");
-        var output = reader.StandardOutput.ReadToEnd();
-        reader.WaitForExit();
-        Assert.Equal("42", output.Trim());
+        Assert.Equal("42", TestHelperProcess.Run("read", folder, "DownloadRecordStr_0").Trim());
     }
 
     [Fact]
     public void Process_killed_while_saving_leaves_a_complete_file()
     {
-        using var writer = TestHelperProcess.Start("save-loop", folder);
-        try
+        using (var writer = TestHelperProcess.Start("save-loop", folder))
         {
-            while (writer.StandardOutput.ReadLine() is { } line && line != "saved 200")
-            {
-            }
-        }
-        finally
-        {
-            writer.Kill(entireProcessTree: true);
-            writer.WaitForExit();
+            writer.WaitForLine("saved 200");
+            writer.Kill();
         }
 
         StoredSettings.Reload();

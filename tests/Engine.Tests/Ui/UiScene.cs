@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Tests.Core;
 using Engine.Ui;
 using Engine.Ui.Events;
 
@@ -18,7 +19,7 @@ public abstract class UiScene : IDisposable
 
     protected UiScene()
     {
-        Player.Initialize(new HeadlessBackend(), Clock);
+        TestPlayer.Start(new HeadlessBackend(), Clock);
         Screen.SetSize(ScreenWidth, ScreenHeight);
         InputState.ReleaseAll();
         InputState.MoveMouse(new Vector2(-100f, -100f));

@@ -113,7 +113,7 @@ public abstract class StartupWorld : PlayerWorld
     /// <summary>A fresh world with the first scene's objects, the game manager added as the start-up command adds it.</summary>
     protected GameManager Start()
     {
-        Player.Initialize(new HeadlessBackend(), Clock);
+        StartPlayer(Clock);
         Steps.Clear();
         StartupProbes.ScriptCalls.Clear();
         LuaManager.luaTFuncDic = [];

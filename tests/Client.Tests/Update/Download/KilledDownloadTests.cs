@@ -21,21 +21,27 @@ public sealed class KilledDownloadTests
         var errors = new System.Text.StringBuilder();
         using (var child = StartPipeline(world, errors))
         {
-            var until = DateTime.UtcNow.AddSeconds(120);
-            while (!(File.Exists(partial) && new FileInfo(partial).Length >= 200_000))
+            try
             {
-                if (child.HasExited)
+                var until = DateTime.UtcNow.AddSeconds(120);
+                while (!(File.Exists(partial) && new FileInfo(partial).Length >= 200_000))
                 {
-                    child.WaitForExit();
-                    Assert.Fail("the client ended before it was killed: " + errors);
+                    if (child.HasExited)
+                    {
+                        child.WaitForExit(30_000);
+                        Assert.Fail("the client ended before it was killed: " + errors);
+                    }
+
+                    Assert.True(DateTime.UtcNow < until, "the second archive's download did not begin");
+                    Thread.Sleep(20);
                 }
-
-                Assert.True(DateTime.UtcNow < until, "the second archive's download did not begin");
-                Thread.Sleep(20);
             }
-
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
+            finally
+            {
+                // Killed on every path: a client left running would keep downloading after the test.
+                child.Kill(entireProcessTree: true);
+                Assert.True(child.WaitForExit(60_000), "the killed client did not exit");
+            }
         }
 
         var kept = new FileInfo(partial).Length;
