@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DevServers.Reports;
 using EndToEnd.Tests.Support;
 
@@ -27,8 +26,8 @@ public class CloseGuardWindowTests(XvfbDisplay display)
             }
         };
 
-        var watch = Stopwatch.StartNew();
-        var run = GameRun.RunAsync(screen, "--frames", "1800", "--data-dir", folder["data"], "--set", "reports.endpoint=" + address, "--set", "reports.signingKey=" + SigningKey);
+        // A frame limit far beyond the run's two-minute time-out: the game must end because it was closed.
+        var run = GameRun.RunAsync(screen, "--frames", "30000", "--data-dir", folder["data"], "--set", "reports.endpoint=" + address, "--set", "reports.signingKey=" + SigningKey);
         await Task.WhenAny(ready.Task, run, Task.Delay(TimeSpan.FromSeconds(60)));
         Assert.True(ready.Task.IsCompleted, "The scripts did not finish starting");
 
@@ -45,7 +44,6 @@ public class CloseGuardWindowTests(XvfbDisplay display)
         var result = await run;
 
         Assert.True(result.ExitCode == 0, "Exit code " + result.ExitCode + ":\n" + result.Output);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(55), "The game ran until its frame limit instead of closing");
         var refused = result.Output.IndexOf("Game.ClosePCCloseWindow: close the window again to quit", StringComparison.Ordinal);
         var closed = result.Output.IndexOf("Game.ClosePCCloseWindow: the window closes", StringComparison.Ordinal);
         Assert.True(refused >= 0 && closed > refused, result.Output);
