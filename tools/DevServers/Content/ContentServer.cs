@@ -1,12 +1,4 @@
-using System.Net;
-using Engine.Core;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace DevServers.Content;
 
@@ -22,7 +14,7 @@ public sealed class ContentServer : IDisposable
 
     private readonly string rootFolder;
     private readonly ContentRequestLog log = new();
-    private WebApplication? app;
+    private LoopbackWebHost? app;
 
     /// <param name="rootFolder">The folder whose tree is served; request paths are confined to it.</param>
     public ContentServer(string rootFolder)
@@ -55,23 +47,12 @@ public sealed class ContentServer : IDisposable
             throw new InvalidOperationException("The content server is running already");
         }
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options =>
-        {
-            options.Listen(IPAddress.Loopback, AppSettings.GetInt(PortSetting, 0));
-            options.AddServerHeader = false;
-        });
-        var web = builder.Build();
         var responder = new StaticFileResponder(rootFolder, Faults, log);
-        web.Run(context => HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method)
-            ? responder.Respond(context)
-            : MethodNotAllowed(context));
-        Task.Run(() => web.StartAsync()).GetAwaiter().GetResult();
-        app = web;
-
-        var address = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        BaseUrl = new Uri(address).GetLeftPart(UriPartial.Authority).Replace("localhost", "127.0.0.1", StringComparison.Ordinal) + "/";
+        app = LoopbackWebHost.Start(PortSetting, context =>
+            HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method)
+                ? responder.Respond(context)
+                : MethodNotAllowed(context));
+        BaseUrl = app.Origin + "/";
         return BaseUrl;
     }
 
@@ -79,15 +60,7 @@ public sealed class ContentServer : IDisposable
     {
         var running = app;
         app = null;
-        if (running != null)
-        {
-            // Off the caller's synchronisation context: the game's main thread does not pump it while it waits here.
-            Task.Run(async () =>
-            {
-                await running.StopAsync().ConfigureAwait(false);
-                await running.DisposeAsync().ConfigureAwait(false);
-            }).GetAwaiter().GetResult();
-        }
+        running?.Dispose();
     }
 
     private static Task MethodNotAllowed(HttpContext context)

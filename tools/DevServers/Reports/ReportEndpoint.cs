@@ -1,12 +1,4 @@
-using System.Net;
-using Engine.Core;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace DevServers.Reports;
 
@@ -25,7 +17,7 @@ public sealed class ReportEndpoint : IDisposable
     private readonly TextWriter output;
     private readonly object gate = new();
     private readonly List<ReceivedReport> received = new();
-    private WebApplication? app;
+    private LoopbackWebHost? app;
 
     /// <param name="signingKey">The key shared with the client (the setting "reports.signingKey").</param>
     /// <param name="output">Where the line of each report goes.</param>
@@ -66,21 +58,8 @@ public sealed class ReportEndpoint : IDisposable
             throw new InvalidOperationException("The report endpoint is running already");
         }
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options =>
-        {
-            options.Listen(IPAddress.Loopback, AppSettings.GetInt(PortSetting, 0));
-            options.AddServerHeader = false;
-        });
-        var web = builder.Build();
-        web.Run(Answer);
-        // Off the caller's synchronisation context: the game's main thread pumps its own only between frames.
-        Task.Run(() => web.StartAsync()).GetAwaiter().GetResult();
-        app = web;
-
-        var address = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Address = new Uri(address).GetLeftPart(UriPartial.Authority).Replace("localhost", "127.0.0.1", StringComparison.Ordinal) + "/report";
+        app = LoopbackWebHost.Start(PortSetting, Answer);
+        Address = app.Origin + "/report";
         return Address;
     }
 
@@ -88,14 +67,7 @@ public sealed class ReportEndpoint : IDisposable
     {
         var running = app;
         app = null;
-        if (running != null)
-        {
-            Task.Run(async () =>
-            {
-                await running.StopAsync().ConfigureAwait(false);
-                await running.DisposeAsync().ConfigureAwait(false);
-            }).GetAwaiter().GetResult();
-        }
+        running?.Dispose();
     }
 
     private async Task Answer(HttpContext context)
