@@ -1,7 +1,10 @@
-namespace Packer.CodeBundles;
+namespace Packer;
 
-/// <summary>The bytes of a code-bundle file: the fill prefix of the plain bundle name (while bundle files are enciphered), then the bundle.</summary>
-public static class CodeBundleFile
+/// <summary>
+/// The bytes of a bundle file, code or resource: the fill prefix of the plain bundle name (while bundle
+/// files are enciphered), then the bundle.
+/// </summary>
+public static class BundleFile
 {
     public static byte[] Wrap(string plainBundleName, byte[] bundle)
     {

@@ -19,7 +19,7 @@ public static class ResourceBundleArchive
             foreach (var folder in Directory.GetDirectories(resourceFolder).Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileName(folder);
-                bundles.Add(new PackagedFile("Res/" + BundlePath(name), Prefixed(name, BundleBytes(folder))));
+                bundles.Add(new PackagedFile("Res/" + BundlePath(name), BundleFile.Wrap(name, BundleBytes(folder))));
             }
         }
 
@@ -58,19 +58,5 @@ public static class ResourceBundleArchive
         }
 
         return buffer.ToArray();
-    }
-
-    private static byte[] Prefixed(string bundleName, byte[] bytes)
-    {
-        if (!AppConst.BundleIsCrypto)
-        {
-            return bytes;
-        }
-
-        var digest = CryptoUtils.MD5EncryptStringUTF8(bundleName);
-        var offset = CryptoUtils.GetFillOffset(digest);
-        var prefixed = new byte[offset + bytes.Length];
-        CryptoUtils.FillNewBuffer(bytes, prefixed, offset, CryptoUtils.GetFillBuffer(digest, offset));
-        return prefixed;
     }
 }

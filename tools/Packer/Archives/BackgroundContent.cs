@@ -147,21 +147,7 @@ public static class BackgroundContent
 
         var fileName = CryptoUtils.GetEncryptedAssetBundleName(name, false).ToLowerInvariant() + AppConst.AssetBundleSuffix;
         var path = Path.Combine(workFolder, fileName);
-        File.WriteAllBytes(path, Prefixed(name, buffer.ToArray()));
+        File.WriteAllBytes(path, BundleFile.Wrap(name, buffer.ToArray()));
         return new ResourceBundleFile(fileName, path);
-    }
-
-    private static byte[] Prefixed(string bundleName, byte[] bytes)
-    {
-        if (!AppConst.BundleIsCrypto)
-        {
-            return bytes;
-        }
-
-        var digest = CryptoUtils.MD5EncryptStringUTF8(bundleName);
-        var offset = CryptoUtils.GetFillOffset(digest);
-        var prefixed = new byte[offset + bytes.Length];
-        CryptoUtils.FillNewBuffer(bytes, prefixed, offset, CryptoUtils.GetFillBuffer(digest, offset));
-        return prefixed;
     }
 }
