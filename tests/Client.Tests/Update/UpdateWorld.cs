@@ -191,7 +191,8 @@ public sealed class UpdateWorld : IDisposable
         Sources.Dispose();
     }
 
-    private static void ResetPipeline()
+    /// <summary>Puts the pipeline's shared state (archive status, throttle tuning, speed clock) back to its start.</summary>
+    public static void ResetPipeline()
     {
         ABZStatusInfoHelper.Instance.ResetData();
         UpdateConst.DownloadSleepTime = 0;

@@ -23,7 +23,6 @@ public sealed class ThrottleTests : IDisposable
     {
         CryptoTestSettings.Apply();
         AppInfo.PersistentDataPath = data.Path;
-        ABZStatusInfoHelper.Instance.ResetData();
         Restore();
         JudgeQuality.Instance.Device = () => Strong;
         ControlSpeedByLoadedSize.Instance.TakeSampleBytes = () => sampleBytes;
@@ -37,23 +36,13 @@ public sealed class ThrottleTests : IDisposable
         JudgeQuality.Instance.Device = DeviceFacts.Current;
         ControlSpeedByLoadedSize.Instance.TakeSampleBytes = () => HttpDownLoad.Instance.TakeSizePerSecond();
         ControlSpeedByLoadedSize.Instance.LoadedBytes = () => HttpDownLoad.Instance.GetSizeFormTime();
-        ControlSpeedByLoadedSize.Instance.Clock = null;
-        ABZStatusInfoHelper.Instance.ResetData();
         AppInfo.PersistentDataPath = previousDataPath;
         data.Dispose();
     }
 
     private static void Restore()
     {
-        UpdateConst.DownloadSleepTime = 0;
-        UpdateConst.MinSleepTime = 0;
-        UpdateConst.MaxSleepTime = 20;
-        UpdateConst.BuffSize = 51200;
-        UpdateConst.DelayMS = 120;
-        UpdateConst.BestDelayMs = 80;
-        UpdateConst.LowPingTotalTimes = 0;
-        UpdateConst.HighPingTotalTimes = 0;
-        Facade.maxSpeedLoadedPerSec = 0;
+        UpdateWorld.ResetPipeline();
         Facade.reverse300KSleepTime = 0;
         ControlSpeedByLoadedSize.Instance.ClearSamples();
     }
