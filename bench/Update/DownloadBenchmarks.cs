@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Bench.Foundation;
 using ZelFrameWork.Scripts.DownLoadUpdate;
-using DevServers.Content;
 
 namespace Bench.Update;
 
@@ -13,39 +11,30 @@ public class DownloadBenchmarks
 {
     private const long FileLength = 200L * 1024 * 1024;
     private readonly HttpClient http = new();
-    private string? folder;
-    private ContentServer? server;
-    private string url = string.Empty;
-    private string md5 = string.Empty;
+    private ServedArchive? archive;
 
     [GlobalSetup]
     public void Setup()
     {
-        BenchFiles.LoadGameSettings();
-        folder = BenchFiles.NewScratchFolder("download");
-        Directory.CreateDirectory(Path.Combine(folder, "tree"));
-        md5 = PipelineDownload.WriteRandomFile(Path.Combine(folder, "tree", "BigZipFile_01.abz"), FileLength);
-        server = new ContentServer(Path.Combine(folder, "tree"));
-        url = server.Start() + "BigZipFile_01.abz";
+        archive = new ServedArchive("download", FileLength);
         UpdateConst.DownloadSleepTime = 0;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        server?.Dispose();
+        archive?.Dispose();
         http.Dispose();
-        BenchFiles.Delete(folder);
     }
 
     [Benchmark(Baseline = true)]
     public void PlainHttpClientCopy()
     {
-        using var body = http.GetStreamAsync(url).GetAwaiter().GetResult();
-        using var file = File.Create(Path.Combine(folder!, "plain.abz"));
+        using var body = http.GetStreamAsync(archive!.Url).GetAwaiter().GetResult();
+        using var file = File.Create(Path.Combine(archive.Folder, "plain.abz"));
         body.CopyTo(file);
     }
 
     [Benchmark]
-    public void PipelineDownloader() => PipelineDownload.Run(url, Path.Combine(folder!, "pipeline.abz"), md5);
+    public void PipelineDownloader() => PipelineDownload.Run(archive!.Url, Path.Combine(archive.Folder, "pipeline.abz"), archive.Md5);
 }

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Bench.Foundation;
 using ZelFrameWork.Scripts.DownLoadUpdate;
-using DevServers.Content;
 
 namespace Bench.Update;
 
@@ -12,10 +10,7 @@ namespace Bench.Update;
 public class ThrottleBenchmarks
 {
     private const long FileLength = 10L * 1024 * 1024;
-    private string? folder;
-    private ContentServer? server;
-    private string url = string.Empty;
-    private string md5 = string.Empty;
+    private ServedArchive? archive;
 
     [Params(2, 5, 10)]
     public int SleepMilliseconds { get; set; }
@@ -23,12 +18,7 @@ public class ThrottleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        BenchFiles.LoadGameSettings();
-        folder = BenchFiles.NewScratchFolder("throttle");
-        Directory.CreateDirectory(Path.Combine(folder, "tree"));
-        md5 = PipelineDownload.WriteRandomFile(Path.Combine(folder, "tree", "BigZipFile_01.abz"), FileLength);
-        server = new ContentServer(Path.Combine(folder, "tree"));
-        url = server.Start() + "BigZipFile_01.abz";
+        archive = new ServedArchive("throttle", FileLength);
         UpdateConst.BuffSize = 51200;
         UpdateConst.DownloadSleepTime = SleepMilliseconds;
     }
@@ -37,10 +27,9 @@ public class ThrottleBenchmarks
     public void Cleanup()
     {
         UpdateConst.DownloadSleepTime = 0;
-        server?.Dispose();
-        BenchFiles.Delete(folder);
+        archive?.Dispose();
     }
 
     [Benchmark]
-    public void ThrottledDownload() => PipelineDownload.Run(url, Path.Combine(folder!, "throttled.abz"), md5);
+    public void ThrottledDownload() => PipelineDownload.Run(archive!.Url, Path.Combine(archive.Folder, "throttled.abz"), archive.Md5);
 }
