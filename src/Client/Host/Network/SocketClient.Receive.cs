@@ -14,6 +14,7 @@ public sealed partial class SocketClient
             int count;
             try
             {
+                await WaitForRoomInEventQueue(reading).ConfigureAwait(false);
                 count = await reading.Stream.ReadAsync(reading.ReadBuffer.AsMemory(0, MAX_READ)).ConfigureAwait(false);
             }
             catch (Exception e)
@@ -49,6 +50,19 @@ public sealed partial class SocketClient
                 OnReceive(reading, count);
                 Array.Clear(reading.ReadBuffer);
             }
+        }
+    }
+
+    /// <summary>
+    /// A peer that sends faster than the scripts take messages would grow the event queue without
+    /// bound: past <see cref="MaxWaitingEvents"/> waiting events the connection stops reading until the
+    /// main thread has taken some, and TCP's own flow control holds the peer back. Nothing is dropped.
+    /// </summary>
+    private static async Task WaitForRoomInEventQueue(SocketConnection reading)
+    {
+        while (NetworkManager.EventCount >= MaxWaitingEvents && !reading.IsClosed)
+        {
+            await Task.Delay(FullQueuePauseMilliseconds).ConfigureAwait(false);
         }
     }
 

@@ -15,6 +15,11 @@ public sealed partial class SocketClient
     /// <summary>Size of the read buffer and of every read request.</summary>
     public const int MAX_READ = 8192;
 
+    /// <summary>Waiting socket events past which the connection stops reading (one read may add more).</summary>
+    internal const int MaxWaitingEvents = 1024;
+
+    private const int FullQueuePauseMilliseconds = 10;
+
     /// <summary>Send and receive time-out of the TCP client, in milliseconds.</summary>
     public const int SocketTimeoutMilliseconds = 1000;
 

@@ -152,6 +152,41 @@ public class SocketClientTests
     }
 
     [Fact]
+    public async Task A_peer_that_floods_is_held_back_while_the_events_wait_and_loses_no_frame()
+    {
+        const int frames = 10_000;
+        using var peer = new RawPeer();
+        var client = NewClient();
+        try
+        {
+            await ConnectTo(peer, client);
+            var flood = Task.Run(() =>
+            {
+                for (var i = 0; i < frames; i++)
+                {
+                    peer.Write(Frame(i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                }
+            });
+
+            // Nobody takes events: the connection stops reading once the queue is full (one read adds at most a buffer's frames).
+            Assert.True(NetworkManager.WaitForEvents(SocketClient.MaxWaitingEvents, TimeSpan.FromSeconds(30)));
+            await Task.WhenAny(flood, Task.Delay(500));
+            Assert.InRange(NetworkManager.EventCount, SocketClient.MaxWaitingEvents, SocketClient.MaxWaitingEvents + (SocketClient.MAX_READ / 2));
+
+            for (var i = 0; i < frames; i++)
+            {
+                Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(NextMessage()));
+            }
+
+            await flood.WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            client.Close();
+        }
+    }
+
+    [Fact]
     public async Task A_length_longer_than_what_follows_and_then_the_end_gives_103_after_the_whole_frames()
     {
         using var peer = new RawPeer();
