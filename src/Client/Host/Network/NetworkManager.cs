@@ -58,8 +58,8 @@ public partial class NetworkManager : Manager
 
     /// <summary>
     /// Hands waiting events to the scripts, oldest first. A delivered buffer goes back to the receive
-    /// pool after the call, unless the script returned it itself meanwhile. A script error stops this
-    /// frame's delivery; the events behind it wait for the next frame.
+    /// pool after the call, unless the script returned it itself or queued it for sending meanwhile.
+    /// A script error stops this frame's delivery; the events behind it wait for the next frame.
     /// </summary>
     protected override void Update()
     {
@@ -75,7 +75,8 @@ public partial class NetworkManager : Manager
             var buffer = next.Buffer;
             var poolEntries = buffer?.PoolEntries ?? 0;
             scripts.OnSocket(next.Code, buffer);
-            if (buffer != null && buffer.PoolEntries == poolEntries)
+            // A buffer the script queued for sending belongs to the send chain now; it returns it itself.
+            if (buffer != null && buffer.PoolEntries == poolEntries && !buffer.IsQueuedForSending)
             {
                 SocketClient.PutReusableByteBufferIntoOnReceivePool(buffer);
             }

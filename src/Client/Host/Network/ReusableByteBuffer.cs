@@ -58,6 +58,9 @@ public class ReusableByteBuffer : MessageBodyBuffer
 
     internal void LeavePool() => Volatile.Write(ref holder, WithUser);
 
+    /// <summary>Whether the buffer waits in the send queue; the send chain then returns it to its pool.</summary>
+    internal bool IsQueuedForSending => Volatile.Read(ref holder) == Queued;
+
     /// <summary>Marks the buffer as waiting in the send queue; false when it is queued already or waits in a pool.</summary>
     internal bool TryEnterSendQueue() => Interlocked.CompareExchange(ref holder, Queued, WithUser) == WithUser;
 

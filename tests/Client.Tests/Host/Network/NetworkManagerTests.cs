@@ -73,6 +73,25 @@ public sealed class NetworkManagerTests : PlayerWorld
     }
 
     [Fact]
+    public void A_delivered_buffer_the_script_sends_on_is_left_to_the_send_chain()
+    {
+        var forwarded = FilledBuffer(5, 6);
+        NetworkManager.AddEvent(Protocal.Message, forwarded);
+        scripts.OnCall = (_, buffer) => manager.SendMessage(buffer!, 0);
+
+        // The send chain waits for the lock until the frame is over, so the frame's hand-back comes first.
+        lock (NetworkManager.messageLockObject)
+        {
+            Frame();
+        }
+
+        // Without a connection the chain ends with 103 and pools the buffer in the send pool, not the receive pool.
+        ExpectEvent(Protocal.Disconnect);
+        Assert.Equal(1, forwarded.PoolEntries);
+        Assert.Same(forwarded, manager.GetReusableByteBufferFromSocketClientSendMessagePool());
+    }
+
+    [Fact]
     public void A_script_error_stops_the_frames_delivery_and_the_rest_waits_for_the_next_frame()
     {
         var failing = FilledBuffer(9);
