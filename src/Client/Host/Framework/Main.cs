@@ -1,8 +1,9 @@
+using Assets.Scripts.Tool;
 using Engine.Core;
 
 namespace ClientHost;
 
-/// <summary>The entry component of the first scene: fixes the frame rate, then hands over to the facade.</summary>
+/// <summary>The entry component of the first scene: starts logging and fixes the frame rate, then hands over to the facade.</summary>
 public class Main : Behaviour
 {
     public bool isEditorLog = true;
@@ -13,11 +14,14 @@ public class Main : Behaviour
 
     protected override void Awake()
     {
+        RyvDebug.init(true);
+        RyvDebug.SetCanShowGUI(false);
         Player.TargetFrameRate = 30;
     }
 
     protected override void Start()
     {
+        StringConst.Instance().Init();
         PlatformReportUtils.ReportGameActivate();
         AppFacade.Instance.StartUp();
     }

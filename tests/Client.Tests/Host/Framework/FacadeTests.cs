@@ -1,4 +1,6 @@
+using Assets.Scripts.Tool;
 using ClientHost;
+using Client.Tests.Foundation;
 using Engine.Core;
 
 namespace Client.Tests.Host.Framework;
@@ -76,21 +78,36 @@ public sealed class FacadeTests : PlayerWorld
     }
 
     [Fact]
-    public void The_entry_component_fixes_the_frame_rate_when_created_and_starts_up_when_the_scene_starts()
+    public void The_entry_component_starts_logging_and_fixes_the_frame_rate_when_created_and_starts_up_when_the_scene_starts()
     {
-        new SceneObject("GameManager");
-        Player.TargetFrameRate = 60;
-        var entry = new SceneObject("Main");
-        entry.AddComponent<Main>();
-        // The command map outlives every test; a facade made now registers "StartUp" again.
-        _ = new AppFacade();
-        Assert.Equal(30, Player.TargetFrameRate);
-        Assert.True(AppFacade.Instance.HasCommand(NotiConst.START_UP));
+        using var temp = new TempFolder();
+        var dataPath = AppInfo.PersistentDataPath;
+        AppInfo.PersistentDataPath = temp.Path;
+        try
+        {
+            new SceneObject("GameManager");
+            Player.TargetFrameRate = 60;
+            RyvDebug.reporterGo = null;
+            var entry = new SceneObject("Main");
+            entry.AddComponent<Main>();
+            // The command map outlives every test; a facade made now registers "StartUp" again.
+            _ = new AppFacade();
+            Assert.Equal(30, Player.TargetFrameRate);
+            Assert.NotNull(RyvDebug.reporterGo);
+            Assert.True(RyvDebug.EnableLog);
+            Assert.True(AppFacade.Instance.HasCommand(NotiConst.START_UP));
 
-        Frame();
+            Frame();
 
-        Assert.False(AppFacade.Instance.HasCommand(NotiConst.START_UP));
-        Assert.True(AppFacade.Instance.HasCommand(NotiConst.DISPATCH_MESSAGE));
+            Assert.False(AppFacade.Instance.HasCommand(NotiConst.START_UP));
+            Assert.True(AppFacade.Instance.HasCommand(NotiConst.DISPATCH_MESSAGE));
+        }
+        finally
+        {
+            RyvDebug.DrainNow();
+            SceneObject.DestroyImmediate(SceneObject.Find("Reporter"));
+            AppInfo.PersistentDataPath = dataPath;
+        }
     }
 
     private sealed class ProbeManager : Manager
