@@ -44,16 +44,26 @@ public class ReusableByteBuffer : MessageBodyBuffer
     /// <summary>How many times the buffer has entered a pool; tells whether it was returned meanwhile.</summary>
     internal int PoolEntries => Volatile.Read(ref poolEntries);
 
-    /// <summary>Marks the buffer as waiting in a pool; false when it waits in one already (any pool).</summary>
-    internal bool TryEnterPool()
+    /// <summary>
+    /// Marks the buffer as waiting in a pool; false when it waits in one already (any pool), or when it
+    /// is queued for sending and the caller is not the send chain, which alone returns such a buffer.
+    /// </summary>
+    internal bool TryEnterPool(bool fromSendQueue)
     {
-        if (Interlocked.Exchange(ref holder, Pooled) == Pooled)
+        while (true)
         {
-            return false;
-        }
+            var current = Volatile.Read(ref holder);
+            if (current == Pooled || (current == Queued && !fromSendQueue))
+            {
+                return false;
+            }
 
-        Interlocked.Increment(ref poolEntries);
-        return true;
+            if (Interlocked.CompareExchange(ref holder, Pooled, current) == current)
+            {
+                Interlocked.Increment(ref poolEntries);
+                return true;
+            }
+        }
     }
 
     internal void LeavePool() => Volatile.Write(ref holder, WithUser);

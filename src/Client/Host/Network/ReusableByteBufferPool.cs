@@ -37,8 +37,16 @@ public class ReusableByteBufferPool
         return new ReusableByteBuffer();
     }
 
-    /// <summary>Empties the buffer and keeps it; a buffer already waiting in a pool, or closed, is refused with a warning.</summary>
-    public void PutReusableByteBufferIntoPool(ReusableByteBuffer reusableByteBuffer)
+    /// <summary>
+    /// Empties the buffer and keeps it; a buffer already waiting in a pool, queued for sending, or closed,
+    /// is refused with a warning.
+    /// </summary>
+    public void PutReusableByteBufferIntoPool(ReusableByteBuffer reusableByteBuffer) => Put(reusableByteBuffer, fromSendQueue: false);
+
+    /// <summary>The send chain's return of a buffer whose message it has written or given up.</summary>
+    internal void PutSentBufferIntoPool(ReusableByteBuffer reusableByteBuffer) => Put(reusableByteBuffer, fromSendQueue: true);
+
+    private void Put(ReusableByteBuffer reusableByteBuffer, bool fromSendQueue)
     {
         ArgumentNullException.ThrowIfNull(reusableByteBuffer);
         if (reusableByteBuffer.IsClosed)
@@ -47,9 +55,11 @@ public class ReusableByteBufferPool
             return;
         }
 
-        if (!reusableByteBuffer.TryEnterPool())
+        if (!reusableByteBuffer.TryEnterPool(fromSendQueue))
         {
-            RyvDebug.LogWarning("PutReusableByteBufferIntoPool: the buffer is in a pool already; the second return is ignored");
+            RyvDebug.LogWarning(reusableByteBuffer.IsQueuedForSending
+                ? "PutReusableByteBufferIntoPool: the buffer is queued for sending; the send chain returns it once it is written"
+                : "PutReusableByteBufferIntoPool: the buffer is in a pool already; the second return is ignored");
             return;
         }
 

@@ -149,7 +149,7 @@ public sealed partial class SocketClient
         if (!pooled)
         {
             pooled = true;
-            sendMessageReusableByteBufferPool.PutReusableByteBufferIntoPool(buffer);
+            sendMessageReusableByteBufferPool.PutSentBufferIntoPool(buffer);
         }
     }
 
@@ -197,7 +197,7 @@ public sealed partial class SocketClient
             var queue = NetworkManager.MessagesLocked;
             while (queue.TryDequeue(out var dropped))
             {
-                sendMessageReusableByteBufferPool.PutReusableByteBufferIntoPool(dropped.Buffer);
+                sendMessageReusableByteBufferPool.PutSentBufferIntoPool(dropped.Buffer);
             }
 
             NetworkManager.WriteMessageRunningLocked = false;

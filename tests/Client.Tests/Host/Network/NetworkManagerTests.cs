@@ -92,6 +92,26 @@ public sealed class NetworkManagerTests : PlayerWorld
     }
 
     [Fact]
+    public void A_buffer_queued_for_sending_is_not_taken_back_into_a_pool_by_its_sender()
+    {
+        var buffer = manager.GetReusableByteBufferFromSocketClientSendMessagePool();
+        buffer.WriteBytes([7, 8]);
+
+        // The send chain waits for the lock, so the message is still queued while the sender returns its buffer.
+        lock (NetworkManager.messageLockObject)
+        {
+            manager.SendMessage(buffer, 0);
+            manager.PutReusableByteBufferIntoSocketClientOnReceivePool(buffer);
+            Assert.Equal(0, buffer.PoolEntries);
+            Assert.Equal([7, 8], buffer.ToBytes());
+        }
+
+        ExpectEvent(Protocal.Disconnect);
+        Assert.Equal(1, buffer.PoolEntries);
+        Assert.Same(buffer, manager.GetReusableByteBufferFromSocketClientSendMessagePool());
+    }
+
+    [Fact]
     public void A_script_error_stops_the_frames_delivery_and_the_rest_waits_for_the_next_frame()
     {
         var failing = FilledBuffer(9);
