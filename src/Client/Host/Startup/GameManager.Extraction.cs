@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json;
 using Engine.Storage;
 using ZelFrameWork.Scripts.DownLoadUpdate;
 using ZelFrameWork.Scripts.Manager;
@@ -331,7 +330,7 @@ public partial class GameManager
 
     private static string? InstalledConfigFlag(string key)
     {
-        var path = UpdateConst.PersistentDataPath + "Lua/" + CryptoUtils.GetEncryptedAssetBundleName(UpdateConst.AppConfig, true);
+        var path = AppConfigFile.PersistentPath;
         StartupLog.Log("AppConfig文件路径:" + path);
         if (!File.Exists(path))
         {
@@ -341,27 +340,14 @@ public partial class GameManager
 
         try
         {
-            var text = CryptoUtils.XXTEADecryptBase64StringToString(File.ReadAllText(path), AppConst.AssetBundleNameXXTEAKey);
-            using var document = JsonDocument.Parse(text ?? string.Empty);
-            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty(key, out var value)
-                ? ConfigValueText(value)
-                : null;
+            return JsonText.Of(AppConfigFile.Read(path), key);
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or ArgumentException or System.Security.Cryptography.CryptographicException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             StartupLog.LogError("AppConfig could not be read: " + e.Message);
             return null;
         }
     }
-
-    /// <summary>The text form of a configuration value: a JSON boolean gives "True" or "False".</summary>
-    private static string ConfigValueText(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => value.GetString() ?? string.Empty,
-        JsonValueKind.True => "True",
-        JsonValueKind.False => "False",
-        _ => value.GetRawText(),
-    };
 
     private static void ForceDelete(string folder)
     {
