@@ -11,7 +11,7 @@ namespace Game;
 public static class Program
 {
     private const string SettingsFile = "settings.json";
-    private const string ContentFolder = "content";
+    private const string ContentServerTree = "ContentServer";
     private const string DefaultFirstScene = "Scenes/Start.json";
 
     public static int Main(string[] args)
@@ -72,7 +72,7 @@ public static class Program
         }
 
         using var embeddedGameServer = gameServer;
-        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentFolder));
+        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentServerTree));
         using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
         Texture2D.Decoder = new RaylibImageDecoder();
         RaylibPlayerBackend? window = null;
