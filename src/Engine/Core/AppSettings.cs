@@ -85,7 +85,7 @@ public static class AppSettings
     private static void ReadEnvironment(
         IReadOnlyDictionary<string, string> environment, Dictionary<string, string> loaded, Dictionary<string, string> origin, Dictionary<string, SettingDeclaration>? declared)
     {
-        var keys = declared?.Keys ?? (IEnumerable<string>)loaded.Keys.ToArray();
+        string[] keys = declared != null ? [.. declared.Keys] : [.. loaded.Keys];
         var byVariable = keys.ToDictionary(EnvironmentName, StringComparer.Ordinal);
         foreach (var (variable, value) in environment)
         {
