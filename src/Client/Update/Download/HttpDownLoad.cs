@@ -31,7 +31,7 @@ public partial class HttpDownLoad : Single<HttpDownLoad>
     private static readonly Queue<DownTask> _downQueue = new();
 
     private bool _isHaveThread;
-    private readonly object _lockObj = new();
+    private readonly Lock _lockObj = new();
     private Action<int>? _callBack;
     private Action<int>? _failBack;
     private long curSize;

@@ -19,7 +19,7 @@ public sealed class ArchivePipelineTests
         var fetched = world.Server.Requests.Select(r => Path.GetFileName(r.Path)).Distinct().ToList();
         Assert.Equal(["BigZipFile_01001.abz", "BigZipFile_010012.abz", "BigZipFile_03.abz"], fetched);
 
-        Assert.All(new[] { 1001, 10012, 3 }, id =>
+        Assert.All([1001, 10012, 3], id =>
         {
             Assert.Equal(3, UpdateWorld.Status.GetABZStatus(id));
             Assert.True(world.IsPlaced(id));
