@@ -38,7 +38,7 @@ public partial class HttpDownLoad : Single<HttpDownLoad>
     private long sizeFromTime;
     private long sizePerSecond;
     private int priority;
-    private readonly object _pauseLock = new();
+    private readonly Lock _pauseLock = new();
     private bool _isPause;
     private volatile bool onceFailQuit;
 

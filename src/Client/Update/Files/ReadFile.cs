@@ -7,7 +7,7 @@ namespace ZelFrameWork.Scripts.DownLoadUpdate;
 /// <summary>Reads a version file on a worker thread into a JSON tree and hands the tree to a callback on that worker.</summary>
 public class ReadFile : Single<ReadFile>
 {
-    private readonly object readLock = new();
+    private readonly Lock readLock = new();
     private CancellationTokenSource? lastRead;
 
     /// <summary>
