@@ -13,7 +13,7 @@ public static class AppSettings
 {
     public const string EnvironmentPrefix = "MORVEX_";
 
-    private static readonly object Gate = new();
+    private static readonly Lock Gate = new();
     private static Dictionary<string, string> values = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Raised after the settings were replaced, so readers that cache a value can reload it.</summary>

@@ -105,7 +105,7 @@ public static class BackgroundContent
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path));
-            return document.RootElement.GetProperty("ArchiveIds").EnumerateArray().Select(e => e.GetInt32()).ToList();
+            return [.. document.RootElement.GetProperty("ArchiveIds").EnumerateArray().Select(e => e.GetInt32())];
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or FileNotFoundException or DirectoryNotFoundException)
         {
