@@ -60,15 +60,7 @@ public abstract partial class SuperListViewBase
         position += offset;
         if (m_MovementType == MovementType.Elastic)
         {
-            if (offset.X != 0f)
-            {
-                position.X -= ScrollMath.RubberDelta(offset.X, m_ViewBounds.Width) * rubberScale;
-            }
-
-            if (offset.Y != 0f)
-            {
-                position.Y -= ScrollMath.RubberDelta(offset.Y, m_ViewBounds.Height) * rubberScale;
-            }
+            position = ScrollMechanics.RubberBand(position, offset, m_ViewBounds.Size, rubberScale);
         }
 
         SetContentAnchoredPosition(position);
@@ -84,16 +76,7 @@ public abstract partial class SuperListViewBase
 
         EnsureLayoutHasRebuilt();
         UpdateBounds(false);
-        var delta = eventData.ScrollDelta with { Y = -eventData.ScrollDelta.Y };
-        if (m_Vertical && !m_Horizontal)
-        {
-            delta = new Vector2(0f, MathF.Abs(delta.X) > MathF.Abs(delta.Y) ? delta.X : delta.Y);
-        }
-        else if (m_Horizontal && !m_Vertical)
-        {
-            delta = new Vector2(MathF.Abs(delta.Y) > MathF.Abs(delta.X) ? delta.Y : delta.X, 0f);
-        }
-
+        var delta = ScrollMechanics.WheelDelta(eventData.ScrollDelta, m_Horizontal, m_Vertical);
         var position = m_Content!.AnchoredPosition + (delta * m_ScrollSensitivity);
         if (m_MovementType == MovementType.Clamped)
         {
@@ -160,30 +143,7 @@ public abstract partial class SuperListViewBase
     private void Coast(Vector2 offset, float deltaTime)
     {
         var content = m_Content!;
-        var position = content.AnchoredPosition;
-        for (var axis = 0; axis < 2; axis++)
-        {
-            var edge = Get(offset, axis);
-            var speed = Get(m_Velocity, axis);
-            if (m_MovementType == MovementType.Elastic && edge != 0f)
-            {
-                var current = Get(position, axis);
-                position = With(position, axis, ScrollMath.SmoothDamp(current, current + edge, ref speed, m_Elasticity, deltaTime));
-                speed = MathF.Abs(speed) < 1f ? 0f : speed;
-            }
-            else if (m_Inertia)
-            {
-                speed *= MathF.Pow(m_DecelerationRate, deltaTime);
-                speed = MathF.Abs(speed) < 1f ? 0f : speed;
-                position = With(position, axis, Get(position, axis) + (speed * deltaTime));
-            }
-            else
-            {
-                speed = 0f;
-            }
-
-            m_Velocity = With(m_Velocity, axis, speed);
-        }
+        var position = ScrollMechanics.Coast(content.AnchoredPosition, offset, ref m_Velocity, m_MovementType == MovementType.Elastic, m_Elasticity, m_Inertia, m_DecelerationRate, deltaTime);
 
         // The position is set even once the speed died out, so a spring near its rest still reaches it.
         if (m_MovementType == MovementType.Clamped)
@@ -213,85 +173,15 @@ public abstract partial class SuperListViewBase
             m_ContentBounds = BoundsInView(m_Content);
         }
 
-        var size = m_ContentBounds.Size;
-        var center = m_ContentBounds.Center;
-        var excess = m_ViewBounds.Size - size;
-        if (excess.X > 0f)
-        {
-            center.X -= excess.X * (m_Content.Pivot.X - 0.5f);
-            size.X = m_ViewBounds.Width;
-        }
-
-        if (excess.Y > 0f)
-        {
-            center.Y -= excess.Y * (m_Content.Pivot.Y - 0.5f);
-            size.Y = m_ViewBounds.Height;
-        }
-
-        m_ContentBounds = Rect.FromMinMax(center.X - (size.X / 2f), center.Y - (size.Y / 2f), center.X + (size.X / 2f), center.Y + (size.Y / 2f));
+        m_ContentBounds = ScrollMechanics.FitToView(m_ContentBounds, m_ViewBounds, m_Content.Pivot);
     }
 
     /// <summary>The box of a rect's four world corners in the view's space.</summary>
-    protected Rect BoundsInView(RectTransform rect)
-    {
-        if (viewRect is not { } view)
-        {
-            return default;
-        }
-
-        rect.GetWorldCorners(m_Corners);
-        var toView = view.WorldToLocalMatrix;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in m_Corners)
-        {
-            var local = Vector3.Transform(corner, toView);
-            min = Vector2.Min(min, new Vector2(local.X, local.Y));
-            max = Vector2.Max(max, new Vector2(local.X, local.Y));
-        }
-
-        return Rect.FromMinMax(min.X, min.Y, max.X, max.Y);
-    }
+    protected Rect BoundsInView(RectTransform rect) => viewRect is { } view ? ScrollMechanics.BoundsIn(view, rect, m_Corners) : default;
 
     /// <summary>The move that would bring the content, moved by <paramref name="delta"/>, back inside the view's edges.</summary>
-    private Vector2 CalculateOffset(Vector2 delta)
-    {
-        var offset = Vector2.Zero;
-        if (m_MovementType == MovementType.Unrestricted)
-        {
-            return offset;
-        }
-
-        if (m_Horizontal)
-        {
-            var min = m_ContentBounds.XMin + delta.X;
-            var max = m_ContentBounds.XMax + delta.X;
-            if (m_ViewBounds.XMin < min)
-            {
-                offset.X = m_ViewBounds.XMin - min;
-            }
-            else if (m_ViewBounds.XMax > max)
-            {
-                offset.X = m_ViewBounds.XMax - max;
-            }
-        }
-
-        if (m_Vertical)
-        {
-            var min = m_ContentBounds.YMin + delta.Y;
-            var max = m_ContentBounds.YMax + delta.Y;
-            if (m_ViewBounds.YMax > max)
-            {
-                offset.Y = m_ViewBounds.YMax - max;
-            }
-            else if (m_ViewBounds.YMin < min)
-            {
-                offset.Y = m_ViewBounds.YMin - min;
-            }
-        }
-
-        return offset;
-    }
+    private Vector2 CalculateOffset(Vector2 delta) =>
+        m_MovementType == MovementType.Unrestricted ? Vector2.Zero : ScrollMechanics.EdgeOffset(m_ViewBounds, m_ContentBounds, delta, m_Horizontal, m_Vertical);
 
     private void UpdatePrevData()
     {
@@ -299,8 +189,6 @@ public abstract partial class SuperListViewBase
         m_PrevViewBounds = m_ViewBounds;
         m_PrevContentBounds = m_ContentBounds;
     }
-
-    private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 
     private static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
 }
