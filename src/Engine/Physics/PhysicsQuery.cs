@@ -19,31 +19,21 @@ internal static class PhysicsQuery
     {
         PhysicsWorld.Synchronize();
         var tree = PhysicsWorld.Tree;
-        if (tree.Root < 0 || hits.Limit < 0)
+        if (hits.Limit < 0)
         {
             return;
         }
 
         var inverse = Aabb.SafeInverse(ray.Direction);
-        Span<int> stack = stackalloc int[BoundingVolumeTree.MaxDepth];
-        var top = 0;
-        stack[top++] = tree.Root;
-        while (top > 0)
+        var walk = new TreeWalk(tree, stackalloc int[BoundingVolumeTree.MaxDepth]);
+        while (walk.Next(out var node))
         {
-            ref readonly var node = ref tree[stack[--top]];
-            if (!node.Box.Expanded(shape.Reach).IntersectRay(ray.Origin, inverse, hits.Limit, out _))
+            if (!tree[node].Box.Expanded(shape.Reach).IntersectRay(ray.Origin, inverse, hits.Limit, out _) || !walk.Open(node, out var slot))
             {
                 continue;
             }
 
-            if (node.Leaf < 0)
-            {
-                stack[top++] = node.Right;
-                stack[top++] = node.Left;
-                continue;
-            }
-
-            var collider = PhysicsWorld.At(node.Leaf);
+            var collider = PhysicsWorld.At(slot);
             if (Accepts(collider, layerMask, triggers) && shape.Test(collider, ray, hits.Limit, out var hit))
             {
                 hit.Collider = collider;
@@ -57,32 +47,22 @@ internal static class PhysicsQuery
     {
         PhysicsWorld.Synchronize();
         var tree = PhysicsWorld.Tree;
-        if (tree.Root < 0 || results.Length == 0)
+        if (results.Length == 0)
         {
             return 0;
         }
 
         var query = Aabb.Around(center, shape.Reach);
-        Span<int> stack = stackalloc int[BoundingVolumeTree.MaxDepth];
-        var top = 0;
+        var walk = new TreeWalk(tree, stackalloc int[BoundingVolumeTree.MaxDepth]);
         var count = 0;
-        stack[top++] = tree.Root;
-        while (top > 0 && count < results.Length)
+        while (count < results.Length && walk.Next(out var node))
         {
-            ref readonly var node = ref tree[stack[--top]];
-            if (!node.Box.Overlaps(query))
+            if (!tree[node].Box.Overlaps(query) || !walk.Open(node, out var slot))
             {
                 continue;
             }
 
-            if (node.Leaf < 0)
-            {
-                stack[top++] = node.Right;
-                stack[top++] = node.Left;
-                continue;
-            }
-
-            var collider = PhysicsWorld.At(node.Leaf);
+            var collider = PhysicsWorld.At(slot);
             if (Accepts(collider, layerMask, triggers) && shape.Touches(collider, center))
             {
                 results[count++] = collider;

@@ -115,5 +115,5 @@ public sealed class CastAndOverlapTests : FreshWorld
         Assert.False(box.OverlapPoint(Vector2.Zero));
     }
 
-    private static string[] Names(Collider[] found, int count) => found.Take(count).Select(c => c.SceneObject.Name).Order().ToArray();
+    private static string[] Names(Collider[] found, int count) => [.. found.Take(count).Select(c => c.SceneObject.Name).Order()];
 }
