@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Client.Tests.DevServers;
+using Tooling.Tests.DevServers;
 using Client.Tests.Host.Network;
 using ClientHost;
 using DevServers.Game;
@@ -15,7 +15,7 @@ namespace Client.Tests.Content;
 
 /// <summary>The sample game's "Network" script module in a real script state, over the real manager and the loopback game server.</summary>
 [Collection(PlayerWorldCollection.Name)]
-public sealed class NetworkModuleTests : PlayerWorld
+public sealed class NetworkModuleTests : HeadlessWorld
 {
     private static readonly string ModuleFile = Path.Combine(AppContext.BaseDirectory, "content", "Lua", "Logic", "Network.lua");
 

@@ -21,7 +21,7 @@ public class BackgroundDownloadRunTests
     public async Task The_first_run_places_every_archive_in_order_and_the_second_downloads_nothing()
     {
         using var folder = new TempFolder();
-        var data = folder["data"];
+        var data = folder.File("data");
 
         var first = await RunHeadless(data);
         var moved = Lines(first, Moved);

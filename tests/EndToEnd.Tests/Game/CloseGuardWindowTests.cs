@@ -27,7 +27,7 @@ public class CloseGuardWindowTests(XvfbDisplay display)
         };
 
         // A frame limit far beyond the run's two-minute time-out: the game must end because it was closed.
-        var run = GameRun.RunAsync(screen, "--frames", "30000", "--data-dir", folder["data"], "--set", "reports.endpoint=" + address, "--set", "reports.signingKey=" + SigningKey);
+        var run = GameRun.RunAsync(screen, "--frames", "30000", "--data-dir", folder.File("data"), "--set", "reports.endpoint=" + address, "--set", "reports.signingKey=" + SigningKey);
         await Task.WhenAny(ready.Task, run, Task.Delay(TimeSpan.FromSeconds(60)));
         Assert.True(ready.Task.IsCompleted, "The scripts did not finish starting");
 

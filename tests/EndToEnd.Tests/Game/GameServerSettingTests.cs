@@ -13,7 +13,7 @@ public class GameServerSettingTests
     {
         using var folder = new TempFolder();
 
-        var run = await GameRun.RunAsync(null, ["--headless", "--frames", "3", "--data-dir", folder["data"], .. settings]);
+        var run = await GameRun.RunAsync(null, ["--headless", "--frames", "3", "--data-dir", folder.File("data"), .. settings]);
 
         Assert.True(run.ExitCode == exitCode, "Exit code " + run.ExitCode + ":\n" + run.Output);
         Assert.Contains(message, run.Output, StringComparison.Ordinal);

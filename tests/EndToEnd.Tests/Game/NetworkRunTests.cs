@@ -30,7 +30,7 @@ public class NetworkRunTests(XvfbDisplay display)
     {
         using var folder = new TempFolder();
 
-        var run = await GameRun.RunAsync(null, "--headless", "--frames", Frames, "--data-dir", folder["data"]);
+        var run = await GameRun.RunAsync(null, "--headless", "--frames", Frames, "--data-dir", folder.File("data"));
 
         Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
         Assert.Contains("Game server (embedded) at 127.0.0.1:", run.Output, StringComparison.Ordinal);
@@ -41,9 +41,9 @@ public class NetworkRunTests(XvfbDisplay display)
     public async Task In_the_window_the_first_screen_shows_the_connection_and_the_answer()
     {
         using var folder = new TempFolder();
-        var shot = folder["network.png"];
+        var shot = folder.File("network.png");
 
-        var run = await GameRun.RunAsync(display.Require(), "--frames", Frames, "--screenshot", shot, "--data-dir", folder["data"]);
+        var run = await GameRun.RunAsync(display.Require(), "--frames", Frames, "--screenshot", shot, "--data-dir", folder.File("data"));
 
         Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
         AssertInOrder(run, Exchange);

@@ -9,10 +9,10 @@ public class StartFailureTests
     {
         using var folder = new TempFolder();
 
-        var run = await GameRun.RunAsync(null, "--headless", "--frames", "5", "--data-dir", folder["data"]);
+        var run = await GameRun.RunAsync(null, "--headless", "--frames", "5", "--data-dir", folder.File("data"));
 
         Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
-        Assert.True(Directory.Exists(folder["data"]));
+        Assert.True(Directory.Exists(folder.File("data")));
     }
 
     [Theory]
@@ -25,16 +25,16 @@ public class StartFailureTests
     public async Task AStartThatCannotWorkStopsWithAClearMessage(string situation, int exitCode, string message)
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder["a-file"], "not a folder");
-        File.WriteAllText(folder["Broken.json"], """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+        File.WriteAllText(folder.File("a-file"), "not a folder");
+        File.WriteAllText(folder.File("Broken.json"), """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
         string[] arguments = situation switch
         {
-            "no display" => ["--frames", "2", "--data-dir", folder["data"]],
-            "unwritable data folder" => ["--headless", "--frames", "2", "--data-dir", folder["a-file/data"]],
+            "no display" => ["--frames", "2", "--data-dir", folder.File("data")],
+            "unwritable data folder" => ["--headless", "--frames", "2", "--data-dir", folder.File("a-file/data")],
             "unknown option" => ["--fast"],
             "bad frame count" => ["--headless", "--frames", "-3"],
-            "broken first scene" => ["--headless", "--frames", "2", "--data-dir", folder["data"], "--set", "game.firstScene=" + folder["Broken.json"]],
-            _ => ["--headless", "--frames", "2", "--screenshot", folder["s.png"], "--data-dir", folder["data"]],
+            "broken first scene" => ["--headless", "--frames", "2", "--data-dir", folder.File("data"), "--set", "game.firstScene=" + folder.File("Broken.json")],
+            _ => ["--headless", "--frames", "2", "--screenshot", folder.File("s.png"), "--data-dir", folder.File("data")],
         };
 
         var run = await GameRun.RunAsync(null, arguments);

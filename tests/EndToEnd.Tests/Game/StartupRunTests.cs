@@ -28,7 +28,7 @@ public class StartupRunTests
     public async Task A_fresh_data_folder_is_extracted_once_and_every_start_reaches_the_first_screen()
     {
         using var folder = new TempFolder();
-        var data = folder["data"];
+        var data = folder.File("data");
 
         var first = await RunHeadless(data);
         AssertInOrder(first, BeginInit, BeginExtract, ExtractFinished, BeginInitLua, ResMgrAsked, ResMgrReady, Destroyed);

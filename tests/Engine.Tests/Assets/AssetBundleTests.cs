@@ -7,7 +7,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Assets;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class AssetBundleTests : FreshWorld
+public sealed class AssetBundleTests : HeadlessWorld
 {
     private static readonly byte[] Bundle = new AssetBundleBuilder()
         .Add("logic_game.lua.bytes", Encoding.UTF8.GetBytes("return 1"))

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class FrameLoopTests : FreshWorld
+public sealed class FrameLoopTests : HeadlessWorld
 {
     [Theory]
     [InlineData(new[] { 0.01, 0.01 }, new[] { 0, 1 })]

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class LifecycleOrderTests : FreshWorld
+public sealed class LifecycleOrderTests : HeadlessWorld
 {
     private static readonly Dictionary<string, (Action<LifecycleOrderTests> Scenario, string Expected)> Cases = new()
     {

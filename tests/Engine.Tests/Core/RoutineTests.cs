@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class RoutineTests : FreshWorld
+public sealed class RoutineTests : HeadlessWorld
 {
     [Fact]
     public void Waits_resume_at_their_points_of_the_frame()

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class SceneObjectTests : FreshWorld
+public sealed class SceneObjectTests : HeadlessWorld
 {
     [Fact]
     public void Find_sees_active_objects_by_name_and_by_path_from_a_root()

@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class TransformTests : FreshWorld
+public sealed class TransformTests : HeadlessWorld
 {
     [Fact]
     public void World_values_follow_the_parent_chain_and_invert()

@@ -7,7 +7,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Scenes;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class SceneFileTests : FreshWorld
+public sealed class SceneFileTests : HeadlessWorld
 {
     private const string MainScene = """
         {

@@ -5,7 +5,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Storage;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class StoredSettingsTests : FreshWorld
+public sealed class StoredSettingsTests : HeadlessWorld
 {
     private readonly string folder;
 
@@ -49,13 +49,13 @@ public sealed class StoredSettingsTests : FreshWorld
 
         Frame();
 
-        Assert.Equal("42", TestHelperProcess.Run("read", folder, "DownloadRecordStr_0").Trim());
+        Assert.Equal("42", ChildProcess.Run("Engine.ChildProcess", "read", folder, "DownloadRecordStr_0").Trim());
     }
 
     [Fact]
     public void Process_killed_while_saving_leaves_a_complete_file()
     {
-        using (var writer = TestHelperProcess.Start("save-loop", folder))
+        using (var writer = ChildProcess.Start("Engine.ChildProcess", "save-loop", folder))
         {
             writer.WaitForLine("saved 200");
             writer.Kill();

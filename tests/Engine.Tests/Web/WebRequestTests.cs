@@ -10,7 +10,7 @@ using WebRequest = Engine.Web.WebRequest;
 namespace Engine.Tests.Web;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class WebRequestTests : FreshWorld
+public sealed class WebRequestTests : HeadlessWorld
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 

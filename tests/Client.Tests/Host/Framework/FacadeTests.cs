@@ -6,7 +6,7 @@ using Engine.Core;
 namespace Client.Tests.Host.Framework;
 
 [Collection(PlayerWorldCollection.Name)]
-public sealed class FacadeTests : PlayerWorld
+public sealed class FacadeTests : HeadlessWorld
 {
     [Fact]
     public void AddManager_adds_one_component_to_the_managers_object_and_then_returns_it()

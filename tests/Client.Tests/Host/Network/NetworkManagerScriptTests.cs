@@ -7,7 +7,7 @@ namespace Client.Tests.Host.Network;
 
 /// <summary>What the scripts reach of the network manager through the bindings.</summary>
 [Collection(PlayerWorldCollection.Name)]
-public sealed class NetworkManagerScriptTests : PlayerWorld
+public sealed class NetworkManagerScriptTests : HeadlessWorld
 {
     private readonly LuaState state;
 

@@ -6,7 +6,7 @@ using static Client.Tests.Host.Network.SocketTestSupport;
 namespace Client.Tests.Host.Network;
 
 [Collection(PlayerWorldCollection.Name)]
-public sealed class NetworkManagerTests : PlayerWorld
+public sealed class NetworkManagerTests : HeadlessWorld
 {
     private readonly RecordingScripts scripts = new();
     private readonly NetworkManager manager;

@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Client.Tests.Host.Platform;
 
 [Collection(PlayerWorldCollection.Name)]
-public sealed class WindowCloseHandlerTests : PlayerWorld
+public sealed class WindowCloseHandlerTests : HeadlessWorld
 {
     public WindowCloseHandlerTests()
     {

@@ -6,7 +6,7 @@ using ZelFrameWork.Scripts.Manager;
 namespace Client.Tests.Update.Startup;
 
 [Collection(PlayerWorldCollection.Name)]
-public sealed class GameInitViewTests : PlayerWorld
+public sealed class GameInitViewTests : HeadlessWorld
 {
     private readonly SceneObject panel = new("GameInitResPanel");
     private readonly Slider bar;

@@ -1,3 +1,4 @@
+using Client.Tests;
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
@@ -5,9 +6,9 @@ using System.Text;
 using DevServers.Game;
 using Engine.Core;
 
-namespace Client.Tests.DevServers;
+namespace Tooling.Tests.DevServers;
 
-[Collection(PlayerWorldCollection.Name)]
+[Collection(SerialCollection.Name)]
 public sealed class GameServerTests : IDisposable
 {
     private readonly GameServer server = new();

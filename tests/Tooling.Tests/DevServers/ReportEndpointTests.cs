@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using DevServers.Reports;
 
-namespace Client.Tests.DevServers;
+namespace Tooling.Tests.DevServers;
 
 public sealed class ReportEndpointTests : IDisposable
 {

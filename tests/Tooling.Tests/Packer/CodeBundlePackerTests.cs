@@ -1,9 +1,10 @@
+using Client.Tests;
 using Client.Tests.Foundation;
 using ClientHost;
 using Engine.Assets;
 using Packer.CodeBundles;
 
-namespace Client.Tests.Packer;
+namespace Tooling.Tests.Packer;
 
 [Collection(SerialCollection.Name)]
 public sealed class CodeBundlePackerTests
