@@ -46,7 +46,7 @@ public sealed class NetworkModuleTests : HeadlessWorld
     }
 
     [Fact]
-    public void Connects_is_greeted_sees_its_echo_and_exchanges_chat_texts_until_unloaded()
+    public void ConnectsIsGreetedSeesItsEchoAndExchangesChatTextsUntilUnloaded()
     {
         using var server = new GameServer();
         AppConst.SocketAddress = "127.0.0.1";
@@ -82,7 +82,7 @@ public sealed class NetworkModuleTests : HeadlessWorld
     }
 
     [Fact]
-    public void A_broken_peer_shows_as_lines_and_then_as_the_connection_state()
+    public void ABrokenPeerShowsAsLinesAndThenAsTheConnectionState()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -114,7 +114,7 @@ public sealed class NetworkModuleTests : HeadlessWorld
     }
 
     [Fact]
-    public void A_closed_port_shows_that_the_game_server_cannot_be_reached()
+    public void AClosedPortShowsThatTheGameServerCannotBeReached()
     {
         var closed = new TcpListener(IPAddress.Loopback, 0);
         closed.Start();

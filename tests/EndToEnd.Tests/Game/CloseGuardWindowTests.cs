@@ -11,7 +11,7 @@ public class CloseGuardWindowTests(XvfbDisplay display)
     private const string Title = "Morvex";
 
     [Fact]
-    public async Task The_first_close_request_is_refused_by_the_scripts_and_the_second_closes_the_window()
+    public async Task TheFirstCloseRequestIsRefusedByTheScriptsAndTheSecondClosesTheWindow()
     {
         var screen = display.Require();
         using var folder = new TempFolder();

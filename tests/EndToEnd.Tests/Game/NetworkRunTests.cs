@@ -26,7 +26,7 @@ public class NetworkRunTests(XvfbDisplay display)
     ];
 
     [Fact]
-    public async Task Headless_the_scripts_are_greeted_by_the_embedded_game_server_and_see_their_echo()
+    public async Task HeadlessTheScriptsAreGreetedByTheEmbeddedGameServerAndSeeTheirEcho()
     {
         using var folder = new TempFolder();
 
@@ -38,7 +38,7 @@ public class NetworkRunTests(XvfbDisplay display)
     }
 
     [Fact]
-    public async Task In_the_window_the_first_screen_shows_the_connection_and_the_answer()
+    public async Task InTheWindowTheFirstScreenShowsTheConnectionAndTheAnswer()
     {
         using var folder = new TempFolder();
         var shot = folder.File("network.png");

@@ -11,7 +11,7 @@ public class StartupWindowTests(XvfbDisplay display)
     private static readonly Color32 Accent = new(230, 120, 40);
 
     [Fact]
-    public async Task The_start_up_panel_shows_during_extraction_and_the_first_screen_follows()
+    public async Task TheStartUpPanelShowsDuringExtractionAndTheFirstScreenFollows()
     {
         using var folder = new TempFolder();
         var during = folder.File("during.png");

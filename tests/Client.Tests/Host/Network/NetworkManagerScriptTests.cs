@@ -32,7 +32,7 @@ public sealed class NetworkManagerScriptTests : HeadlessWorld
     }
 
     [Fact]
-    public void Scripts_read_and_replace_the_shared_send_state_queue_events_and_fill_send_buffers()
+    public void ScriptsReadAndReplaceTheSharedSendStateQueueEventsAndFillSendBuffers()
     {
         state.DoString("""
             local NM = ClientHost.NetworkManager
