@@ -289,7 +289,12 @@ public partial class DealWithABZ : Single<DealWithABZ>
             ConsoleLog.Warning("The stored download order does not match the archive list; the default order replaces it");
         }
 
-        order = DefaultOrder(infoDic.Keys);
+        return StoreDefaultOrder();
+    }
+
+    private List<int> StoreDefaultOrder()
+    {
+        var order = DefaultOrder(infoDic.Keys);
         for (var position = 0; position < order.Count; position++)
         {
             StoredSettings.SetInt(OrderKey(position), order[position]);
