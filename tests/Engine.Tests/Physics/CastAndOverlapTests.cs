@@ -10,7 +10,7 @@ namespace Engine.Tests.Physics;
 using Physics = Engine.Physics.Physics;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class CastAndOverlapTests : FreshWorld
+public sealed class CastAndOverlapTests : HeadlessWorld
 {
     [Fact]
     public void ABoxCastMeetsTheFacesOfBoxesBallsAndTrianglesItSweepsInto()

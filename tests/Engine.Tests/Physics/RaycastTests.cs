@@ -9,7 +9,7 @@ namespace Engine.Tests.Physics;
 using Physics = Engine.Physics.Physics;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class RaycastTests : FreshWorld
+public sealed class RaycastTests : HeadlessWorld
 {
     private static readonly Ray AlongX = new(Vector3.Zero, Vector3.UnitX);
 
