@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Ui;
+using Engine.Ui.Events;
+
+namespace Client.Tests.UI;
+
+/// <summary>
+/// A fresh headless player on an 800x600 screen with an event system, its pointer module and one overlay
+/// canvas, driven by the real mouse input a frame at a time. Positions are screen pixels from the bottom-left.
+/// </summary>
+public abstract class UiWorld : PlayerWorld
+{
+    protected UiWorld()
+    {
+        Screen.SetSize(800, 600);
+        InputState.ReleaseAll();
+        InputState.MoveMouse(new Vector2(-100f, -100f));
+        InputState.Poll();
+        var events = new SceneObject("EventSystem");
+        events.AddComponent<EventSystem>();
+        events.AddComponent<PointerInputModule>();
+        var canvas = new SceneObject("Canvas");
+        CanvasRect = canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        Frame();
+    }
+
+    protected RectTransform CanvasRect { get; }
+
+    public override void Dispose()
+    {
+        InputState.ReleaseAll();
+        InputState.Poll();
+        base.Dispose();
+    }
+
+    /// <summary>A child rect anchored at its parent's lower-left corner, at a position and size in parent units.</summary>
+    protected static RectTransform AddRect(string name, Transform parent, float x, float y, float width, float height)
+    {
+        var rect = new SceneObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(width, height);
+        rect.AnchoredPosition = new Vector2(x, y);
+        return rect;
+    }
+
+    protected static Image AddImage(string name, Transform parent, float x, float y, float width, float height) =>
+        AddRect(name, parent, x, y, width, height).SceneObject.AddComponent<Image>();
+
+    protected void MoveTo(float x, float y)
+    {
+        InputState.MoveMouse(new Vector2(x, y));
+        Frame();
+    }
+
+    protected void Press()
+    {
+        InputState.PressMouseButton(0);
+        Frame();
+    }
+
+    protected void Release()
+    {
+        InputState.ReleaseMouseButton(0);
+        Frame();
+    }
+
+    /// <summary>Presses at a point, moves in steps of at most 5 pixels to another and releases there.</summary>
+    protected void Drag(float fromX, float fromY, float toX, float toY)
+    {
+        MoveTo(fromX, fromY);
+        Press();
+        var steps = (int)MathF.Ceiling(Vector2.Distance(new(fromX, fromY), new(toX, toY)) / 5f);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(fromX + ((toX - fromX) * i / steps), fromY + ((toY - fromY) * i / steps));
+        }
+
+        Release();
+    }
+
+    protected void Click(float x, float y) => Drag(x, y, x, y);
+}
