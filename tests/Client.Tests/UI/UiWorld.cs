@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Ui;
 using Engine.Ui.Events;
+using Engine.Ui.Widgets;
 
 namespace Client.Tests.UI;
 
@@ -52,6 +53,25 @@ public abstract class UiWorld : PlayerWorld
 
     protected static Image AddImage(string name, Transform parent, float x, float y, float width, float height) =>
         AddRect(name, parent, x, y, width, height).SceneObject.AddComponent<Image>();
+
+    /// <summary>A vertical scroll view at (x, 100), 300 x 200, over a content that fills its width and is 1000 high, its top at the view's.</summary>
+    protected (T View, RectTransform Content) AddScrollView<T>(float x)
+        where T : ScrollRect, new()
+    {
+        var viewImage = AddImage("view", CanvasRect, x, 100, 300, 200);
+        var content = AddRect("content", viewImage.Transform, 0, 0, 0, 0);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 1000);
+        content.AnchoredPosition = Vector2.Zero;
+        var view = viewImage.SceneObject.AddComponent<T>();
+        view.Content = content;
+        view.Horizontal = false;
+        view.Inertia = false;
+        Frame();
+        return (view, content);
+    }
 
     protected void MoveTo(float x, float y)
     {

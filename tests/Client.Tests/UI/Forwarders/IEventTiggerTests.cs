@@ -208,21 +208,11 @@ public sealed class IEventTiggerTests : UiWorld
         return item;
     }
 
-    /// <summary>A vertical scroll view at (100, 100), 300 x 200, with a tall content holding one pressable item at its top.</summary>
+    /// <summary>A scroll view at (100, 100), 300 x 200, with one pressable item, 200 high, at the top of its content.</summary>
     private (ScrollRect View, RectTransform Content, SceneObject Item) ItemInScrollView()
     {
-        var viewImage = AddImage("view", CanvasRect, 100, 100, 300, 200);
-        var content = AddRect("content", viewImage.Transform, 0, 0, 0, 0);
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 1000);
-        content.AnchoredPosition = Vector2.Zero;
+        var (view, content) = AddScrollView<ScrollRect>(100);
         var item = Record(AddImage("item", content, 0, 800, 300, 200).SceneObject);
-        var view = viewImage.SceneObject.AddComponent<ScrollRect>();
-        view.Content = content;
-        view.Horizontal = false;
-        view.Elasticity = 1000f;
         Frame();
         return (view, content, item);
     }
