@@ -1,42 +1,23 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Input;
 using Engine.Ui;
-using Engine.Ui.Events;
-using Engine.Ui.Widgets;
 
 namespace Client.Tests.UI;
 
-/// <summary>
-/// A fresh headless player on an 800x600 screen with an event system, its pointer module and one overlay
-/// canvas, driven by the real mouse input a frame at a time. Positions are screen pixels from the bottom-left.
-/// </summary>
+/// <summary>A headless player on an 800x600 screen with one overlay canvas, and helpers that build rect objects on it.</summary>
 public abstract class UiWorld : PlayerWorld
 {
     protected UiWorld()
     {
         Screen.SetSize(800, 600);
-        InputState.ReleaseAll();
-        InputState.MoveMouse(new Vector2(-100f, -100f));
-        InputState.Poll();
-        var events = new SceneObject("EventSystem");
-        events.AddComponent<EventSystem>();
-        events.AddComponent<PointerInputModule>();
-        var canvas = new SceneObject("Canvas");
-        CanvasRect = canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>();
+        CanvasRect = canvasObject.GetComponent<RectTransform>()!;
         Frame();
     }
 
     protected RectTransform CanvasRect { get; }
-
-    public override void Dispose()
-    {
-        InputState.ReleaseAll();
-        InputState.Poll();
-        base.Dispose();
-    }
 
     /// <summary>A child rect anchored at its parent's lower-left corner, at a position and size in parent units.</summary>
     protected static RectTransform AddRect(string name, Transform parent, float x, float y, float width, float height)
@@ -51,59 +32,24 @@ public abstract class UiWorld : PlayerWorld
         return rect;
     }
 
-    protected static Image AddImage(string name, Transform parent, float x, float y, float width, float height) =>
-        AddRect(name, parent, x, y, width, height).SceneObject.AddComponent<Image>();
-
-    /// <summary>A vertical scroll view at (x, 100), 300 x 200, over a content that fills its width and is 1000 high, its top at the view's.</summary>
-    protected (T View, RectTransform Content) AddScrollView<T>(float x)
-        where T : ScrollRect, new()
+    /// <summary>A rect that fills its parent.</summary>
+    protected static RectTransform AddStretched(string name, Transform parent)
     {
-        var viewImage = AddImage("view", CanvasRect, x, 100, 300, 200);
-        var content = AddRect("content", viewImage.Transform, 0, 0, 0, 0);
-        content.AnchorMin = new Vector2(0, 1);
+        var rect = AddRect(name, parent, 0f, 0f, 0f, 0f);
+        rect.AnchorMax = Vector2.One;
+        return rect;
+    }
+
+    /// <summary>A content rect hung from the top of its parent, as wide as it and <paramref name="height"/> tall.</summary>
+    protected static RectTransform AddTopContent(Transform parent, float height)
+    {
+        var content = new SceneObject("Content").AddComponent<RectTransform>();
+        content.SetParent(parent, false);
+        content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 1000);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, height);
         content.AnchoredPosition = Vector2.Zero;
-        var view = viewImage.SceneObject.AddComponent<T>();
-        view.Content = content;
-        view.Horizontal = false;
-        view.Inertia = false;
-        Frame();
-        return (view, content);
+        return content;
     }
-
-    protected void MoveTo(float x, float y)
-    {
-        InputState.MoveMouse(new Vector2(x, y));
-        Frame();
-    }
-
-    protected void Press()
-    {
-        InputState.PressMouseButton(0);
-        Frame();
-    }
-
-    protected void Release()
-    {
-        InputState.ReleaseMouseButton(0);
-        Frame();
-    }
-
-    /// <summary>Presses at a point, moves in steps of at most 5 pixels to another and releases there.</summary>
-    protected void Drag(float fromX, float fromY, float toX, float toY)
-    {
-        MoveTo(fromX, fromY);
-        Press();
-        var steps = (int)MathF.Ceiling(Vector2.Distance(new(fromX, fromY), new(toX, toY)) / 5f);
-        for (var i = 1; i <= steps; i++)
-        {
-            MoveTo(fromX + ((toX - fromX) * i / steps), fromY + ((toY - fromY) * i / steps));
-        }
-
-        Release();
-    }
-
-    protected void Click(float x, float y) => Drag(x, y, x, y);
 }

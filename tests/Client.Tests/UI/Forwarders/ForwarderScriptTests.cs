@@ -5,7 +5,7 @@ namespace Client.Tests.UI.Forwarders;
 
 /// <summary>The forwarders driven from a real script state: callbacks are script functions, set through the bindings.</summary>
 [Collection(PlayerWorldCollection.Name)]
-public sealed class ForwarderScriptTests : UiWorld
+public sealed class ForwarderScriptTests : PointerWorld
 {
     private readonly LuaState state = new(new LuaFileLoader());
 

@@ -8,7 +8,7 @@ namespace Client.Tests.UI.Forwarders;
 
 /// <summary>The pointer forwarder under real mouse input through the event system, with a hand-moved clock.</summary>
 [Collection(PlayerWorldCollection.Name)]
-public sealed class IEventTiggerTests : UiWorld
+public sealed class IEventTiggerTests : PointerWorld
 {
     private readonly List<string> calls = [];
 

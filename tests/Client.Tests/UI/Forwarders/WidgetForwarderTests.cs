@@ -6,7 +6,7 @@ namespace Client.Tests.UI.Forwarders;
 
 /// <summary>The scroll view, slider and button that report to scripts, under real mouse input.</summary>
 [Collection(PlayerWorldCollection.Name)]
-public sealed class WidgetForwarderTests : UiWorld
+public sealed class WidgetForwarderTests : PointerWorld
 {
     private readonly List<string> calls = [];
 
