@@ -28,6 +28,8 @@ public partial class IEventTigger
         clickStartPos = eventData.Position;
         scroll = ScrollParent.Find<ScrollRect>(SceneObject);
         scroll?.OnBeginDrag(eventData);
+        superScroll = ScrollParent.Find<SuperListViewBase>(SceneObject);
+        superScroll?.OnBeginDrag(eventData);
         OnPointerDownCallBack?.Invoke(SceneObject, eventData);
         OnPressCallBack?.Invoke(SceneObject, true);
         base.OnPointerDown(eventData);
@@ -91,6 +93,12 @@ public partial class IEventTigger
         if (scroll != null)
         {
             scroll.OnDrag(eventData);
+            FollowPointer(position);
+        }
+
+        if (superScroll != null)
+        {
+            superScroll.OnDrag(eventData);
             FollowPointer(position);
         }
 
@@ -182,7 +190,10 @@ public partial class IEventTigger
     private void EndScrollDrag(PointerEventData eventData)
     {
         var view = scroll;
+        var list = superScroll;
         scroll = null;
+        superScroll = null;
         view?.OnEndDrag(eventData);
+        list?.OnEndDrag(eventData);
     }
 }

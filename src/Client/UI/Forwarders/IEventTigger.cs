@@ -58,6 +58,7 @@ public partial class IEventTigger : EventTrigger
     private bool canClick = true;
     private float changedDistance;
     private ScrollRect? scroll;
+    private SuperListViewBase? superScroll;
     private float haveDragDistance;
     private Graphic? using_graphic;
     private PointerEventData? mEventData_pointer;

@@ -56,6 +56,30 @@ public sealed class IEventTiggerTests : PointerWorld
     }
 
     [Fact]
+    public void A_cell_of_a_typed_list_drags_the_list_and_a_long_drag_is_no_click()
+    {
+        var root = AddRect("list", CanvasRect, 100, 100, 300, 200);
+        var list = root.SceneObject.AddComponent<VerticalSuperListView>();
+        var content = AddTopContent(AddStretched("viewport", root), 0f);
+        AddImage("row", content, 0, 0, 300, 100);
+        list.content = content;
+        list.m_ContentSpacing = 0f;
+        list.getCellType = _ => "row";
+        list.onCellUIRefresh = (_, cell, _) => Record(cell);
+        list.Init();
+        list.LoadData(10, 0);
+        Frame();
+
+        Drag(150, 250, 150, 260);
+        Assert.True(content.AnchoredPosition.Y > 0f, "list at " + content.AnchoredPosition);
+        Assert.Single(calls, "click");
+
+        Drag(150, 250, 150, 300);
+        Assert.True(content.AnchoredPosition.Y > 50f, "list at " + content.AnchoredPosition);
+        Assert.Single(calls, "click");
+    }
+
+    [Fact]
     public void A_held_press_reports_every_frame_and_its_end_and_then_clicks_nothing()
     {
         var item = Record(AddImage("item", CanvasRect, 100, 100, 300, 100).SceneObject);
