@@ -11,8 +11,7 @@ namespace Game;
 public static class Program
 {
     private const string SettingsFile = "settings.json";
-    private const string ContentFolder = "content";
-    private const string FirstSceneSetting = "game.firstScene";
+    private const string ContentServerTree = "ContentServer";
     private const string DefaultFirstScene = "Scenes/Start.json";
 
     public static int Main(string[] args)
@@ -36,9 +35,9 @@ public static class Program
         try
         {
             options = GameOptions.Parse(args);
-            AppSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingsFile), EnvironmentVariables(), args);
+            AppSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingsFile), EnvironmentVariables(), args, GameSettings.Declared);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidDataException)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or SettingsException)
         {
             Fail(e.Message + Environment.NewLine + GameOptions.Usage);
             return ExitCode.BadCommandLine;
@@ -61,6 +60,13 @@ public static class Program
             return ExitCode.DataFolderNotWritable;
         }
 
+        using var folderLock = DataFolderLock.TryTake(AppInfo.PersistentDataPath);
+        if (folderLock == null)
+        {
+            Fail("the data folder \"" + AppInfo.PersistentDataPath + "\" is in use by another copy of the game: close that one, or pass another --data-dir");
+            return ExitCode.DataFolderInUse;
+        }
+
         GameServer? gameServer;
         try
         {
@@ -73,7 +79,7 @@ public static class Program
         }
 
         using var embeddedGameServer = gameServer;
-        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentFolder));
+        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentServerTree));
         using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
         Texture2D.Decoder = new RaylibImageDecoder();
         RaylibPlayerBackend? window = null;
@@ -86,7 +92,7 @@ public static class Program
             }
 
             window = new RaylibPlayerBackend(RaylibWindow.Open(
-                AppSettings.GetInt("window.width", 1280), AppSettings.GetInt("window.height", 720), AppInfo.ProductName));
+                AppSettings.GetInt(GameSettings.WindowWidth, 1280), AppSettings.GetInt(GameSettings.WindowHeight, 720), AppInfo.ProductName));
         }
 
         var backend = window ?? (IPlayerBackend)new HeadlessBackend();
@@ -108,6 +114,9 @@ public static class Program
         }
 
         Player.Run();
+
+        // The restarted game takes the folder's lock itself.
+        folderLock.Dispose();
         ProcessRestart.StartIfRequested();
         return options.Screenshot != null && window?.Window.LastScreenshotSaved != true ? ExitCode.ScreenshotFailed : ExitCode.Success;
     }
@@ -118,7 +127,7 @@ public static class Program
         ComponentRegistry.RegisterAll(typeof(Camera).Assembly);
         ComponentRegistry.RegisterAll(typeof(ClientHost.Main).Assembly);
         ComponentRegistry.RegisterAll(typeof(Program).Assembly);
-        var scene = AppSettings.GetString(FirstSceneSetting, DefaultFirstScene);
+        var scene = AppSettings.GetString(GameSettings.FirstScene, DefaultFirstScene);
         SceneManager.LoadScene(Path.Combine(AppInfo.StreamingAssetsPath, scene));
     }
 

@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Texture2D : Texture
 {
-    private readonly object gate = new();
+    private readonly Lock gate = new();
     private Color32[] pixels;
     private int version;
     private int width;

@@ -74,9 +74,9 @@ public sealed class RenderingSceneFileTests : FreshWorld
     [Fact]
     public void AnUnknownShaderLeavesAMaterialWithoutOneAndWarns()
     {
-        const string text = """{ "name": "Odd", "components": [ { "type": "MeshRenderer", "fields": { "SharedMaterial": { "shader": "Missing/One" } } } ] }""";
+        const string Text = """{ "name": "Odd", "components": [ { "type": "MeshRenderer", "fields": { "SharedMaterial": { "shader": "Missing/One" } } } ] }""";
 
-        var odd = ObjectTemplates.LoadFromText("Odd", Encoding.UTF8.GetBytes(text));
+        var odd = ObjectTemplates.LoadFromText("Odd", Encoding.UTF8.GetBytes(Text));
 
         Assert.Null(odd.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader);
         Assert.Contains(Logged, l => l.Type == LogType.Warning && l.Text.Contains("Missing/One", StringComparison.Ordinal));
