@@ -31,7 +31,7 @@ public class InstallRepairRunTests
     public async Task Every_damaged_file_is_repaired_and_named_and_the_first_screen_is_reached()
     {
         using var folder = new TempFolder();
-        var installed = folder["installed"];
+        var installed = folder.File("installed");
         AssertReachedFirstScreen(await RunHeadless(installed));
         File.Delete(Path.Combine(installed, "Morvex.lock"));
 
@@ -58,7 +58,7 @@ public class InstallRepairRunTests
     public async Task A_file_that_cannot_be_replaced_ends_in_the_failure_text_and_the_next_start_works()
     {
         using var folder = new TempFolder();
-        var data = folder["data"];
+        var data = folder.File("data");
         AssertReachedFirstScreen(await RunHeadless(data));
         var config = Path.Combine(data, ConfigurationPath());
         File.Delete(config);
@@ -74,7 +74,7 @@ public class InstallRepairRunTests
     // Null when the case passed; else what went wrong, with the output.
     private static async Task<string?> RepairOne(TempFolder folder, string installed, string file, string damage, string? log)
     {
-        var data = folder[file.Replace(' ', '-') + "-" + damage];
+        var data = folder.File(file.Replace(' ', '-') + "-" + damage);
         CopyFolder(installed, data);
         var relative = RelativePath(file);
         var path = Path.Combine(data, relative);
