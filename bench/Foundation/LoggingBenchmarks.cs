@@ -17,7 +17,7 @@ public class LoggingBenchmarks
 {
     private const int Threads = 8;
     private const int RecordsPerThread = 20_000;
-    private readonly long[][] callTicks = Enumerable.Range(0, Threads).Select(_ => new long[RecordsPerThread]).ToArray();
+    private readonly long[][] callTicks = [.. Enumerable.Range(0, Threads).Select(_ => new long[RecordsPerThread])];
     private readonly List<double> medians = [];
     private readonly List<double> writtenPerSecond = [];
     private long iterationStart;

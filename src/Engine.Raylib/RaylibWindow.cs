@@ -47,10 +47,26 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True when text is drawn with a Latin-and-CJK font file rather than the library's fallback.</summary>
     public bool HasTextFont => font.HasFontFile;
 
+    /// <summary>The smallest window the game's screens are laid out for; the player cannot resize below it.</summary>
+    public const int MinimumWidth = 320;
+
+    public const int MinimumHeight = 240;
+
+    /// <summary>The largest window opened (an 8K screen): beyond it the drawing buffers alone take gigabytes.</summary>
+    public const int MaximumWidth = 7680;
+
+    public const int MaximumHeight = 4320;
+
     /// <summary>Opens a resizable window on this thread.</summary>
     /// <exception cref="InvalidOperationException">There is no display to open it on.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">A size outside the minimum and maximum (the library crashes on some).</exception>
     public static RaylibWindow Open(int width, int height, string title)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, MinimumWidth);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(width, MaximumWidth);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, MinimumHeight);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(height, MaximumHeight);
+
         // The library ends the process inside window creation when no display answers, so ask first.
         var problem = DisplayCheck.WhyNoDisplay(Environment.GetEnvironmentVariable);
         if (problem != null)
@@ -66,6 +82,8 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("Cannot open the window: the window library failed to create it");
         }
 
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+
         // The game decides what Escape does; the window closes only through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -79,7 +97,7 @@ public sealed class RaylibWindow : IDisposable
         InputReader.Read(Height);
     }
 
-    /// <summary>Saves the next drawn frame as a PNG at the path (folders are created).</summary>
+    /// <summary>Saves the next drawn frame as a PNG at the path; its folder must exist.</summary>
     public void ScreenshotNextFrame(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -5,43 +5,67 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Saves what the window shows as a PNG. The library's own screenshot call drops the folder from the path
-/// and writes into its start folder, so this reads the screen into an image and exports it to the full path.
-/// Window thread only, after the frame is drawn and before it is presented.
+/// and its export says only that it failed, so this encodes the screen in memory and writes the file itself,
+/// which names the reason of a failed write. Window thread only, after the frame is drawn and before it is presented.
 /// </summary>
 internal static class ScreenCapture
 {
     public static bool Save(string path)
     {
         var fullPath = Path.GetFullPath(path);
-        try
-        {
-            var folder = Path.GetDirectoryName(fullPath);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ConsoleLog.Error("Screenshot folder for \"" + fullPath + "\" cannot be created: " + e.Message);
-            return false;
-        }
-
+        byte[] png;
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, fullPath))
-            {
-                ConsoleLog.Error("Screenshot could not be written to \"" + fullPath + "\"");
-                return false;
-            }
-
-            ConsoleLog.Log("Screenshot written to " + fullPath);
-            return true;
+            png = Encode(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+
+        if (png.Length == 0)
+        {
+            ConsoleLog.Error("Screenshot could not be encoded as a PNG for \"" + fullPath + "\"");
+            return false;
+        }
+
+        try
+        {
+            File.WriteAllBytes(fullPath, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ConsoleLog.Error("Screenshot could not be written to \"" + fullPath + "\": " + e.Message);
+            return false;
+        }
+
+        ConsoleLog.Log("Screenshot written to " + fullPath);
+        return true;
+    }
+
+    private static unsafe byte[] Encode(Image image)
+    {
+        var size = 0;
+        var fileType = ".png\0"u8;
+        byte* data;
+        fixed (byte* type = fileType)
+        {
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        if (data == null)
+        {
+            return [];
+        }
+
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 }

@@ -16,7 +16,7 @@ internal static class EmbeddedGameServer
     public const string AddressSetting = "gameServer.address";
 
     /// <summary>Starts the embedded server unless the settings name a real one; the caller disposes what it returns.</summary>
-    /// <exception cref="InvalidDataException">A named server has no port from 1 to 65,535, or the embedded one's port is out of range.</exception>
+    /// <exception cref="InvalidDataException">A named server has no port from 1 to 65,535.</exception>
     public static GameServer? StartUnlessConfigured()
     {
         var address = AppSettings.GetString(AddressSetting).Trim();
@@ -30,11 +30,6 @@ internal static class EmbeddedGameServer
 
             Point(address, port, "named by the settings");
             return null;
-        }
-
-        if (port is < 0 or > 65535)
-        {
-            throw new InvalidDataException("The setting \"" + GameServer.PortSetting + "\" must be a port from 0 to 65535 (0 picks a free one)");
         }
 
         var server = new GameServer();

@@ -10,7 +10,7 @@ public sealed record GameOptions(bool Headless, string? DataDir, int? Frames, st
 {
     public const string Usage = "usage: Morvex [--headless] [--data-dir DIR] [--frames N] [--screenshot FILE] [--set key=value ...]";
 
-    /// <exception cref="ArgumentException">An unknown option, a missing value, or a frame count that is not a positive number.</exception>
+    /// <exception cref="ArgumentException">An unknown option, a missing value, a frame count that is not a positive number, or a screenshot path that is not a PNG in an existing folder.</exception>
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -22,7 +22,7 @@ public sealed record GameOptions(bool Headless, string? DataDir, int? Frames, st
                 "--headless" => options with { Headless = true },
                 "--data-dir" => options with { DataDir = ValueOf(args, ref i) },
                 "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
-                "--screenshot" => options with { Screenshot = ValueOf(args, ref i) },
+                "--screenshot" => options with { Screenshot = ScreenshotPath(ValueOf(args, ref i)) },
                 "--set" => Skip(options, args, ref i),
                 _ => throw new ArgumentException("unknown option \"" + args[i] + "\""),
             };
@@ -50,6 +50,23 @@ public sealed record GameOptions(bool Headless, string? DataDir, int? Frames, st
     {
         _ = ValueOf(args, ref i);
         return options;
+    }
+
+    // The picture is a PNG, written into a folder that must already exist: a mistyped folder is reported, not made.
+    private static string ScreenshotPath(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException("--screenshot writes a PNG file: \"" + path + "\" must end in .png");
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && !Directory.Exists(folder))
+        {
+            throw new ArgumentException("--screenshot: the folder \"" + folder + "\" does not exist");
+        }
+
+        return path;
     }
 
     private static int FrameCount(string text) =>

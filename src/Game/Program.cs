@@ -11,8 +11,7 @@ namespace Game;
 public static class Program
 {
     private const string SettingsFile = "settings.json";
-    private const string ContentFolder = "content";
-    private const string FirstSceneSetting = "game.firstScene";
+    private const string ContentServerTree = "ContentServer";
     private const string DefaultFirstScene = "Scenes/Start.json";
 
     public static int Main(string[] args)
@@ -36,9 +35,9 @@ public static class Program
         try
         {
             options = GameOptions.Parse(args);
-            AppSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingsFile), EnvironmentVariables(), args);
+            AppSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingsFile), EnvironmentVariables(), args, GameSettings.Declared);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidDataException)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or SettingsException)
         {
             Fail(e.Message + Environment.NewLine + GameOptions.Usage);
             return ExitCode.BadCommandLine;
@@ -73,7 +72,7 @@ public static class Program
         }
 
         using var embeddedGameServer = gameServer;
-        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentFolder));
+        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentServerTree));
         using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
         Texture2D.Decoder = new RaylibImageDecoder();
         RaylibPlayerBackend? window = null;
@@ -86,7 +85,7 @@ public static class Program
             }
 
             window = new RaylibPlayerBackend(RaylibWindow.Open(
-                AppSettings.GetInt("window.width", 1280), AppSettings.GetInt("window.height", 720), AppInfo.ProductName));
+                AppSettings.GetInt(GameSettings.WindowWidth, 1280), AppSettings.GetInt(GameSettings.WindowHeight, 720), AppInfo.ProductName));
         }
 
         var backend = window ?? (IPlayerBackend)new HeadlessBackend();
@@ -118,7 +117,7 @@ public static class Program
         ComponentRegistry.RegisterAll(typeof(Camera).Assembly);
         ComponentRegistry.RegisterAll(typeof(ClientHost.Main).Assembly);
         ComponentRegistry.RegisterAll(typeof(Program).Assembly);
-        var scene = AppSettings.GetString(FirstSceneSetting, DefaultFirstScene);
+        var scene = AppSettings.GetString(GameSettings.FirstScene, DefaultFirstScene);
         SceneManager.LoadScene(Path.Combine(AppInfo.StreamingAssetsPath, scene));
     }
 

@@ -1,22 +1,21 @@
-namespace Scripting.Generator
+namespace Scripting.Generator;
+
+/// <summary>The families of host types the bindings marshal.</summary>
+internal enum ValueKind
 {
-    /// <summary>The families of host types the bindings marshal.</summary>
-    internal enum ValueKind
-    {
-        Boolean,
-        Integer,
-        Int64,
-        UInt64,
-        Single,
-        Double,
-        String,
-        Bytes,
-        Enum,
-        Function,
-        Table,
-        Delegate,
-        Object,
-        Struct,
-        Any,
-    }
+    Boolean,
+    Integer,
+    Int64,
+    UInt64,
+    Single,
+    Double,
+    String,
+    Bytes,
+    Enum,
+    Function,
+    Table,
+    Delegate,
+    Object,
+    Struct,
+    Any,
 }

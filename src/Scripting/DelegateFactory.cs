@@ -7,7 +7,7 @@ namespace Scripting;
 /// </summary>
 public static class DelegateFactory
 {
-    private static readonly object Gate = new();
+    private static readonly Lock Gate = new();
     private static readonly List<Action> PendingRegistrations = [];
     private static readonly Dictionary<Type, Func<LuaFunction, LuaTable?, Delegate>> Factories = [];
 

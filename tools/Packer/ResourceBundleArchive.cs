@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using ClientHost;
+using Engine.Assets;
 
 namespace Packer;
 
@@ -28,9 +29,7 @@ public static class ResourceBundleArchive
         {
             foreach (var bundle in bundles)
             {
-                var entry = zip.CreateEntry(bundle.PersistentPath["Res/".Length..], CompressionLevel.Optimal);
-                using var stream = entry.Open();
-                stream.Write(bundle.Bytes);
+                ReproducibleZip.Add(zip, bundle.PersistentPath["Res/".Length..], bundle.Bytes, CompressionLevel.Optimal);
             }
         }
 
@@ -53,7 +52,7 @@ public static class ResourceBundleArchive
         {
             foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
-                zip.CreateEntryFromFile(file, Path.GetRelativePath(folder, file).Replace('\\', '/'));
+                ReproducibleZip.AddFile(zip, Path.GetRelativePath(folder, file).Replace('\\', '/'), file, CompressionLevel.Optimal);
             }
         }
 

@@ -32,8 +32,7 @@ public sealed class AssetBundleBuilder
         {
             foreach (var (name, bytes) in assets)
             {
-                using var entry = zip.CreateEntry(name, CompressionLevel.Optimal).Open();
-                entry.Write(bytes);
+                ReproducibleZip.Add(zip, name, bytes, CompressionLevel.Optimal);
             }
         }
 

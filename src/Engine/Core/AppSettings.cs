@@ -13,7 +13,7 @@ public static class AppSettings
 {
     public const string EnvironmentPrefix = "MORVEX_";
 
-    private static readonly object Gate = new();
+    private static readonly Lock Gate = new();
     private static Dictionary<string, string> values = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Raised after the settings were replaced, so readers that cache a value can reload it.</summary>
@@ -21,43 +21,107 @@ public static class AppSettings
 
     /// <summary>Replaces every setting with those of the file, the environment and the options.</summary>
     /// <exception cref="InvalidDataException">The file is not a JSON object.</exception>
-    public static void Load(string? filePath, IReadOnlyDictionary<string, string>? environment, IEnumerable<string>? args)
+    public static void Load(string? filePath, IReadOnlyDictionary<string, string>? environment, IEnumerable<string>? args) =>
+        Replace(Read(filePath, environment, args, null));
+
+    /// <summary>
+    /// Like <see cref="Load(string?, IReadOnlyDictionary{string, string}?, IEnumerable{string}?)"/>, but every key
+    /// must be declared and every value accepted by its declaration; then an environment variable may also set a
+    /// declared key the file leaves out. Nothing is replaced when a setting is refused.
+    /// </summary>
+    /// <exception cref="SettingsException">An unknown key, a "--set" without "=", or a value its declaration refuses.</exception>
+    /// <exception cref="InvalidDataException">The file is not a JSON object.</exception>
+    public static void Load(string? filePath, IReadOnlyDictionary<string, string>? environment, IEnumerable<string>? args, IEnumerable<SettingDeclaration> declared)
+    {
+        ArgumentNullException.ThrowIfNull(declared);
+        Replace(Read(filePath, environment, args, declared.ToDictionary(d => d.Key, StringComparer.OrdinalIgnoreCase)));
+    }
+
+    private static Dictionary<string, string> Read(
+        string? filePath, IReadOnlyDictionary<string, string>? environment, IEnumerable<string>? args, Dictionary<string, SettingDeclaration>? declared)
     {
         var loaded = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var origin = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         if (filePath != null && File.Exists(filePath))
         {
             Flatten(ReadObject(filePath), string.Empty, loaded);
+            foreach (var key in loaded.Keys)
+            {
+                origin[key] = "the settings file " + filePath;
+            }
         }
 
         if (environment != null)
         {
-            foreach (var key in loaded.Keys.ToArray())
-            {
-                if (environment.TryGetValue(EnvironmentName(key), out var value))
-                {
-                    loaded[key] = value;
-                }
-            }
+            ReadEnvironment(environment, loaded, origin, declared);
         }
 
         if (args != null)
         {
-            using var e = args.GetEnumerator();
-            while (e.MoveNext())
+            ReadOptions(args, loaded, origin, declared != null);
+        }
+
+        if (declared != null)
+        {
+            foreach (var (key, value) in loaded)
             {
-                if (e.Current == "--set" && e.MoveNext())
+                if (!declared.TryGetValue(key, out var declaration))
                 {
-                    var pair = e.Current;
-                    var eq = pair.IndexOf('=', StringComparison.Ordinal);
-                    if (eq > 0)
-                    {
-                        loaded[pair[..eq]] = pair[(eq + 1)..];
-                    }
+                    throw new SettingsException(key, "unknown setting \"" + key + "\" (from " + origin[key] + ")");
+                }
+
+                if (!declaration.Accepts(value))
+                {
+                    throw new SettingsException(key, "setting \"" + declaration.Key + "\" (from " + origin[key] + ") takes " + declaration.Takes);
                 }
             }
         }
 
-        Replace(loaded);
+        return loaded;
+    }
+
+    // Without declarations only the file's keys can be overridden; with them every declared key can, and a
+    // variable of the settings' form ("MORVEX_" + a dotted key) that names none is reported as unknown.
+    private static void ReadEnvironment(
+        IReadOnlyDictionary<string, string> environment, Dictionary<string, string> loaded, Dictionary<string, string> origin, Dictionary<string, SettingDeclaration>? declared)
+    {
+        string[] keys = declared != null ? [.. declared.Keys] : [.. loaded.Keys];
+        var byVariable = keys.ToDictionary(EnvironmentName, StringComparer.Ordinal);
+        foreach (var (variable, value) in environment)
+        {
+            if (byVariable.TryGetValue(variable, out var key))
+            {
+                loaded[key] = value;
+                origin[key] = "the environment variable " + variable;
+            }
+            else if (declared != null && variable.StartsWith(EnvironmentPrefix, StringComparison.Ordinal) && variable.Contains("__", StringComparison.Ordinal))
+            {
+                var named = variable[EnvironmentPrefix.Length..].Replace("__", ".", StringComparison.Ordinal).ToLowerInvariant();
+                throw new SettingsException(named, "unknown setting \"" + named + "\" (from the environment variable " + variable + ")");
+            }
+        }
+    }
+
+    private static void ReadOptions(IEnumerable<string> args, Dictionary<string, string> loaded, Dictionary<string, string> origin, bool strict)
+    {
+        using var e = args.GetEnumerator();
+        while (e.MoveNext())
+        {
+            if (e.Current == "--set" && e.MoveNext())
+            {
+                var pair = e.Current;
+                var eq = pair.IndexOf('=', StringComparison.Ordinal);
+                if (eq > 0)
+                {
+                    loaded[pair[..eq]] = pair[(eq + 1)..];
+                    origin[pair[..eq]] = "--set";
+                }
+                else if (strict)
+                {
+                    throw new SettingsException(pair, "--set \"" + pair + "\" is not key=value, as in --set window.width=1280");
+                }
+            }
+        }
     }
 
     /// <summary>Replaces every setting with the given ones (tests use their own values).</summary>

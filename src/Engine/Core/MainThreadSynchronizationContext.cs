@@ -6,7 +6,7 @@ namespace Engine.Core;
 /// </summary>
 public sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
-    private readonly object gate = new();
+    private readonly Lock gate = new();
     private readonly ManualResetEventSlim workPosted = new();
     private Queue<(SendOrPostCallback Callback, object? State)> pending = new();
     private Queue<(SendOrPostCallback Callback, object? State)> running = new();

@@ -146,7 +146,7 @@ public sealed partial class SceneObject
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class
     {
-        for (Transform? t = Transform; t != null; t = t.Parent)
+        for (var t = Transform; t != null; t = t.Parent)
         {
             var sceneObject = t.SceneObject;
             if ((includeInactive || sceneObject.ActiveInHierarchy) && sceneObject.GetComponent<T>() is { } found)

@@ -14,7 +14,7 @@ public static class InputState
     private const int MouseButtonCount = 3;
     private const int KeySlots = 512;
 
-    private static readonly object Gate = new();
+    private static readonly Lock Gate = new();
     private static readonly InputFrameState Frame = new(MouseButtonCount, KeySlots);
     private static List<InputEvent> pending = new(16);
     private static List<InputEvent> applying = new(16);

@@ -13,7 +13,7 @@ public sealed class CrashLog
     /// <summary>The file under the persistent folder that desktop crash reports go to.</summary>
     public const string RelativePath = "CrashReport/crash_log.txt";
 
-    private readonly object gate = new();
+    private readonly Lock gate = new();
     private readonly string filePath;
     private readonly long maximumBytes;
     private bool failureReported;

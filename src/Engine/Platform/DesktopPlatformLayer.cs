@@ -20,7 +20,7 @@ public sealed class DesktopPlatformLayer : IPlatformLayer
     private readonly Dictionary<string, Func<string, string?>> methods;
     private readonly HashSet<string> unknownReported = new(StringComparer.Ordinal);
     private readonly Queue<string> waiting = new();
-    private readonly object gate = new();
+    private readonly Lock gate = new();
     private Action<string>? receiver;
 
     /// <param name="crashLog">Where the crash-report methods write.</param>

@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 public sealed class Texture2D
 {
     private static int lastId;
-    private readonly object gate = new();
+    private readonly Lock gate = new();
     private Color32[] pixels;
     private int version;
 

@@ -12,7 +12,7 @@ public static class StoredSettings
 {
     public const string FileName = "StoredSettings.json";
 
-    private static readonly object Gate = new();
+    private static readonly Lock Gate = new();
     private static Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private static string? loadedFrom;
     private static bool changed;

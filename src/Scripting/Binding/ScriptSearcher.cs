@@ -16,7 +16,7 @@ internal static unsafe class ScriptSearcher
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static int Search(IntPtr L)
     {
-        string file = "?";
+        var file = "?";
         try
         {
             var name = LuaStrings.ToText(L, 1);

@@ -19,7 +19,10 @@ public static unsafe class LuaStrings
         var max = Encoding.UTF8.GetMaxByteCount(text.Length);
         if (max <= StackLimit)
         {
+            // var would make the buffer a span; the UTF-8 encoder below needs the pointer.
+#pragma warning disable IDE0007
             byte* buffer = stackalloc byte[max];
+#pragma warning restore IDE0007
             fixed (char* chars = text)
             {
                 var n = Encoding.UTF8.GetBytes(chars, text.Length, buffer, max);

@@ -7,7 +7,7 @@ namespace Client.Tests.DevServers;
 public sealed class ContentServerTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("content-").FullName;
-    private readonly byte[] data = Enumerable.Range(0, 200_000).Select(i => (byte)(i * 7)).ToArray();
+    private readonly byte[] data = [.. Enumerable.Range(0, 200_000).Select(i => (byte)(i * 7))];
     private readonly ContentServer server;
     private readonly HttpClient http = new();
 

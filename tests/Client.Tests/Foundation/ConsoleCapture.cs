@@ -14,7 +14,7 @@ public sealed class ConsoleCapture : IDisposable
     {
         lock (messages)
         {
-            return messages.Where(m => m.Text.Contains(fragment, StringComparison.Ordinal)).ToList();
+            return [.. messages.Where(m => m.Text.Contains(fragment, StringComparison.Ordinal))];
         }
     }
 

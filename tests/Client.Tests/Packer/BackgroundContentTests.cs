@@ -8,17 +8,6 @@ namespace Client.Tests.Packer;
 /// <summary>The sample game's background archives and the content server's tree, built from content/.</summary>
 public sealed class BackgroundContentTests
 {
-    private static string ContentFolder()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Morvex.slnx")))
-        {
-            folder = folder.Parent;
-        }
-
-        return Path.Combine(folder?.FullName ?? throw new InvalidOperationException("Repository root not found"), "content");
-    }
-
     [Fact]
     public void TheSampleGameSplitsIntoItsListedArchivesInTheUpdatePatchLayoutTheSameOnEveryBuild()
     {
@@ -27,7 +16,7 @@ public sealed class BackgroundContentTests
         using var work = new TempFolder();
         using var again = new TempFolder();
 
-        var set = BackgroundContent.Write(ContentFolder(), tree.Path, work.Path)!;
+        var set = BackgroundContent.Write(RepositoryContent.Folder(), tree.Path, work.Path)!;
 
         Assert.Equal([1001, 1002, 1003], set.Archives.Select(a => a.Id));
         foreach (var archive in set.Archives)
@@ -47,7 +36,7 @@ public sealed class BackgroundContentTests
             Assert.Equal(e.MD5, CryptoUtils.MD5EncryptFile(tree.File("Desktop/UpdatePatch/dev/0/1.0.0.0/" + e.Path)));
         });
 
-        var rebuilt = BackgroundContent.Write(ContentFolder(), again.Path, work.Path)!;
+        var rebuilt = BackgroundContent.Write(RepositoryContent.Folder(), again.Path, work.Path)!;
         Assert.Equal(set.ArchiveListJson, rebuilt.ArchiveListJson);
     }
 

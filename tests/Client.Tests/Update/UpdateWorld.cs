@@ -31,7 +31,7 @@ public sealed class UpdateWorld : IDisposable
         AppInfo.PersistentDataPath = Data.Path;
         ResetPipeline();
 
-        Bundles = Enumerable.Range(0, archiveIds.Count * bundlesPerArchive).Select(i => MakeBundle(i, bundleBytes)).ToList();
+        Bundles = [.. Enumerable.Range(0, archiveIds.Count * bundlesPerArchive).Select(i => MakeBundle(i, bundleBytes))];
         Set = ResourceArchiveWriter.Write(ResourceArchiveWriter.Split(Bundles, archiveIds), new ContentTreeLayout(Tree.Path, Platform, Channel, Version));
         Server = new ContentServer(Tree.Path);
         AppSettings.Set(UpdatePatchUrl.BaseUrlSetting, Server.Start());
@@ -77,9 +77,9 @@ public sealed class UpdateWorld : IDisposable
     public BuiltArchive Archive(int id) => Set.Archives.Single(a => a.Id == id);
 
     /// <summary>The archive requests the server saw, as "1001 bytes=300-" or "1001" (without a range).</summary>
-    public List<string> ArchiveRequests(int id) => Server.Requests
+    public List<string> ArchiveRequests(int id) => [.. Server.Requests
         .Where(r => r.Path.EndsWith(ArchiveName.FileNameOf(id), StringComparison.Ordinal))
-        .Select(r => r.Range ?? string.Empty).ToList();
+        .Select(r => r.Range ?? string.Empty)];
 
     /// <summary>Runs frames until <paramref name="done"/> holds.</summary>
     /// <exception cref="TimeoutException">It did not hold within the time.</exception>
@@ -122,14 +122,14 @@ public sealed class UpdateWorld : IDisposable
     {
         lock (Logged)
         {
-            return Logged.Select(l => l.Type + ": " + l.Text).ToList();
+            return [.. Logged.Select(l => l.Type + ": " + l.Text)];
         }
     }
 
     /// <summary>True when every bundle of the archive lies at its resource-tree path with its MD5.</summary>
     public bool IsPlaced(int id)
     {
-        var archive = ResourceArchiveWriter.Split(Bundles, Set.Archives.Select(a => a.Id).ToList()).Single(a => a.Id == id);
+        var archive = ResourceArchiveWriter.Split(Bundles, [.. Set.Archives.Select(a => a.Id)]).Single(a => a.Id == id);
         return archive.Files.All(b =>
         {
             ResourceTreePath.TryRelativePathOf(b.FileName, out var relative);
@@ -159,7 +159,7 @@ public sealed class UpdateWorld : IDisposable
     /// <summary>Replaces the current version file in one step, so a reader sees the old file or the new one.</summary>
     public void WriteVersionFile(IEnumerable<UpdatePatchFileData> entries)
     {
-        var data = new VersionFileData { VersionStr = Version, UpdatePatchFileDataList = entries.ToList() };
+        var data = new VersionFileData { VersionStr = Version, UpdatePatchFileDataList = [.. entries] };
         AtomicFile.WriteAllText(PackageUpdateManager.Instance.versionFilePath, JsonSerializer.Serialize(data));
     }
 

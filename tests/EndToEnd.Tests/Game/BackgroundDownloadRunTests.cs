@@ -48,7 +48,7 @@ public class BackgroundDownloadRunTests
     }
 
     private static string[] Lines(GameResult run, string start) =>
-        run.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith(start, StringComparison.Ordinal)).ToArray();
+        [.. run.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith(start, StringComparison.Ordinal))];
 
     // Every file of the current version file, the background bundles included, lies in place with its MD5.
     private static void AssertEveryListedFileMatches(string data)

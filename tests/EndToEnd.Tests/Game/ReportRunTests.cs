@@ -33,5 +33,5 @@ public class ReportRunTests
     }
 
     private static List<string?> Kinds(IEnumerable<ReceivedReport> reports) =>
-        reports.Select(r => r["method"] == "log.activate" ? "activate" : r["type"]).ToList();
+        [.. reports.Select(r => r["method"] == "log.activate" ? "activate" : r["type"])];
 }

@@ -42,4 +42,38 @@ public class StartFailureTests
         Assert.True(run.ExitCode == exitCode, situation + ": exit code " + run.ExitCode + ":\n" + run.Output);
         Assert.Contains(message, run.Output, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("window.width=-100", "window.width", "takes a whole number from 320 to 7680")]
+    [InlineData("window.height=0", "window.height", "takes a whole number from 240 to 4320")]
+    [InlineData("window.width=abc", "window.width", "takes a whole number")]
+    [InlineData("window.colour=red", "window.colour", "unknown setting")]
+    [InlineData("crypto.xxteaDelta=0xZZ", "crypto.xxteaDelta", "takes an unsigned 32-bit number")]
+    [InlineData("contentServer.port=99999", "contentServer.port", "takes a whole number from 0 to 65535")]
+    [InlineData("scripts.allowUncheckedLooseFiles=maybe", "scripts.allowUncheckedLooseFiles", "takes true or false")]
+    [InlineData("window.width", "window.width", "is not key=value")]
+    public async Task A_bad_setting_stops_the_game_with_exit_code_2_naming_the_key(string pair, string key, string takes)
+    {
+        using var folder = new TempFolder();
+
+        var run = await GameRun.RunAsync(null, "--headless", "--frames", "2", "--data-dir", folder["data"], "--set", pair);
+
+        Assert.True(run.ExitCode == 2, pair + ": exit code " + run.ExitCode + ":\n" + run.Output);
+        Assert.Contains("\"" + key + "\"", run.Output, StringComparison.Ordinal);
+        Assert.Contains(takes, run.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("shot.txt", "must end in .png")]
+    [InlineData("missing/shot.png", "does not exist")]
+    public async Task A_screenshot_path_that_cannot_be_written_is_refused_at_start(string path, string message)
+    {
+        using var folder = new TempFolder();
+
+        var run = await GameRun.RunAsync(null, "--frames", "2", "--screenshot", folder[path], "--data-dir", folder["data"]);
+
+        Assert.True(run.ExitCode == 2, path + ": exit code " + run.ExitCode + ":\n" + run.Output);
+        Assert.Contains(message, run.Output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder["missing"]));
+    }
 }

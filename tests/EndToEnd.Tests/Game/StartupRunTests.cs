@@ -33,7 +33,7 @@ public class StartupRunTests
         var first = await RunHeadless(data);
         AssertInOrder(first, BeginInit, BeginExtract, ExtractFinished, BeginInitLua, ResMgrAsked, ResMgrReady, Destroyed);
         AssertScriptsRan(first);
-        Assert.Equal(new[] { 10, 20, 40, 50, 60, 70, 80, 90, 100 }, ReportedSteps(first));
+        Assert.Equal([10, 20, 40, 50, 60, 70, 80, 90, 100], ReportedSteps(first));
         Assert.Contains("文件存在信息 rootPathExists: True versionFileExists: False luaFileExist: False fileTxtExist: False", first.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "Lua", "files.txt")));
 
@@ -41,14 +41,14 @@ public class StartupRunTests
         Assert.DoesNotContain(BeginExtract, second.Output, StringComparison.Ordinal);
         AssertInOrder(second, BeginInit, ExtractFinished, ResMgrReady, Destroyed);
         AssertScriptsRan(second);
-        Assert.Equal(new[] { 10, 30, 40, 50, 60, 70, 80, 90, 100 }, ReportedSteps(second));
+        Assert.Equal([10, 30, 40, 50, 60, 70, 80, 90, 100], ReportedSteps(second));
 
         // Another package version installed over this one: its version file differs from the stored copy.
         File.WriteAllText(Path.Combine(data, Enciphered("OriginalVersionFile")), """{"VersionStr":"0.9.0.0","UpdatePatchFileDataList":[]}""");
         var overInstall = await RunHeadless(data);
         AssertInOrder(overInstall, "当前是覆盖安装!", BeginExtract, ExtractFinished, ResMgrReady);
         AssertScriptsRan(overInstall);
-        Assert.Equal(new[] { 10, 20, 40, 50, 60, 70, 80, 90, 100 }, ReportedSteps(overInstall));
+        Assert.Equal([10, 20, 40, 50, 60, 70, 80, 90, 100], ReportedSteps(overInstall));
 
         // "IsOldVersions" in the installed configuration skips the comparison, in any letter case.
         var config = Path.Combine(data, "Lua", CryptoUtils.GetEncryptedAssetBundleName("AppConfig", true));
@@ -59,7 +59,7 @@ public class StartupRunTests
         Assert.DoesNotContain(BeginExtract, oldVersions.Output, StringComparison.Ordinal);
         AssertInOrder(oldVersions, BeginInit, ExtractFinished, ResMgrReady);
         AssertScriptsRan(oldVersions);
-        Assert.Equal(new[] { 10, 30, 40, 50, 60, 70, 80, 90, 100 }, ReportedSteps(oldVersions));
+        Assert.Equal([10, 30, 40, 50, 60, 70, 80, 90, 100], ReportedSteps(oldVersions));
     }
 
     private static async Task<GameResult> RunHeadless(string data)
@@ -88,10 +88,9 @@ public class StartupRunTests
 
     // The step reports as the embedded report endpoint printed them on arrival.
     private static int[] ReportedSteps(GameResult run) =>
-        run.Output.Split('\n')
+        [.. run.Output.Split('\n')
             .Where(line => line.StartsWith("report ", StringComparison.Ordinal) && line.Contains(" method=UserLog.reportStep ", StringComparison.Ordinal))
-            .Select(line => int.Parse(line.Split(' ').Single(p => p.StartsWith("type=", StringComparison.Ordinal))["type=".Length..], System.Globalization.CultureInfo.InvariantCulture))
-            .ToArray();
+            .Select(line => int.Parse(line.Split(' ').Single(p => p.StartsWith("type=", StringComparison.Ordinal))["type=".Length..], System.Globalization.CultureInfo.InvariantCulture))];
 
     private static void AssertInOrder(GameResult run, params string[] texts)
     {

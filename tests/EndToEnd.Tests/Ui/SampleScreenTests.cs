@@ -32,7 +32,7 @@ public class SampleScreenTests(XvfbDisplay display)
     public void TheSampleScreenIsDrawnAndReactsToPointerInput()
     {
         // The shots stay in the test output folder for a look after a failure.
-        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        var shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         using var session = new WindowSession(display.Require(), 800, 600);
         SceneManager.LoadScene(Path.Combine(AppContext.BaseDirectory, "Ui", "SampleScreen.json"));
         session.Frames(3);

@@ -16,7 +16,7 @@ public class FontCollectionTests
         var face = FontCollection.ExtractFace(collection, 1);
 
         var tables = ReadTables(face);
-        Assert.Equal(["cmap", "head", "name"], tables.Keys.Order().ToArray());
+        Assert.Equal(["cmap", "head", "name"], [.. tables.Keys.Order()]);
         Assert.Equal("second face, odd", Encoding.ASCII.GetString(tables["name"]));
         Assert.Equal(2, BinaryPrimitives.ReadUInt16BigEndian(tables["head"].AsSpan(0, 2)));
         Assert.Equal(0u, WholeFileSum(face) - 0xB1B0AFBA);

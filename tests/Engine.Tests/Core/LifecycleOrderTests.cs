@@ -147,7 +147,7 @@ public sealed class LifecycleOrderTests : FreshWorld
             "A.Awake A.OnEnable A.Start A.Update A.LateUpdate | A.Update A.LateUpdate WantsToQuit | A.Update A.LateUpdate"),
     };
 
-    public static TheoryData<string> CaseNames => new(Cases.Keys);
+    public static TheoryData<string> CaseNames => [.. Cases.Keys];
 
     [Theory]
     [MemberData(nameof(CaseNames))]

@@ -3,8 +3,8 @@ namespace DevServers.Content;
 /// <summary>The requests a content server has answered, numbered per path, safe to read from any thread.</summary>
 internal sealed class ContentRequestLog
 {
-    private readonly object gate = new();
-    private readonly List<ContentRequest> requests = new();
+    private readonly Lock gate = new();
+    private readonly List<ContentRequest> requests = [];
     private readonly Dictionary<string, int> perPath = new(StringComparer.Ordinal);
 
     public ContentRequest Begin(string method, string path, string? range)
@@ -23,7 +23,7 @@ internal sealed class ContentRequestLog
     {
         lock (gate)
         {
-            return requests.ToArray();
+            return [.. requests];
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class GameServer : IDisposable
     internal static readonly byte[] WelcomeText = Encoding.UTF8.GetBytes("Welcome to the Morvex dev game server");
 
     private readonly IPAddress address;
-    private readonly object clientsLock = new();
+    private readonly Lock clientsLock = new();
     private readonly List<GameServerClient> clients = [];
     private readonly CancellationTokenSource stopping = new();
     private TcpListener? listener;

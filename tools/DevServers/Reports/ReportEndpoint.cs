@@ -15,8 +15,8 @@ public sealed class ReportEndpoint : IDisposable
 
     private readonly string signingKey;
     private readonly TextWriter output;
-    private readonly object gate = new();
-    private readonly List<ReceivedReport> received = new();
+    private readonly Lock gate = new();
+    private readonly List<ReceivedReport> received = [];
     private LoopbackWebHost? app;
 
     /// <param name="signingKey">The key shared with the client (the setting "reports.signingKey").</param>
@@ -44,7 +44,7 @@ public sealed class ReportEndpoint : IDisposable
         {
             lock (gate)
             {
-                return received.ToArray();
+                return [.. received];
             }
         }
     }

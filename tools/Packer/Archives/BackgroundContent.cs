@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text.Json;
 using ClientHost;
+using Engine.Assets;
 
 namespace Packer.Archives;
 
@@ -15,9 +16,6 @@ public static class BackgroundContent
     public const string FolderName = "Background";
     public const string ArchiveIdsFileName = "archives.json";
     public const string ConfigurationFileName = "AppConfig.json";
-
-    // Fixed entry times keep a bundle's bytes, and so its MD5, the same from build to build.
-    private static readonly DateTimeOffset EntryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     /// <summary>
     /// Builds the bundles in <paramref name="workFolder"/>, splits them into the listed archives and writes
@@ -105,7 +103,7 @@ public static class BackgroundContent
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path));
-            return document.RootElement.GetProperty("ArchiveIds").EnumerateArray().Select(e => e.GetInt32()).ToList();
+            return [.. document.RootElement.GetProperty("ArchiveIds").EnumerateArray().Select(e => e.GetInt32())];
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or FileNotFoundException or DirectoryNotFoundException)
         {
@@ -138,10 +136,7 @@ public static class BackgroundContent
         {
             foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
-                var entry = zip.CreateEntry(Path.GetRelativePath(folder, file).Replace('\\', '/'), CompressionLevel.Optimal);
-                entry.LastWriteTime = EntryTime;
-                using var target = entry.Open();
-                target.Write(File.ReadAllBytes(file));
+                ReproducibleZip.AddFile(zip, Path.GetRelativePath(folder, file).Replace('\\', '/'), file, CompressionLevel.Optimal);
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text.Json.Nodes;
+using Engine.Assets;
 using ZelFrameWork.Scripts.DownLoadUpdate;
 
 namespace Packer.Archives;
@@ -13,9 +14,6 @@ namespace Packer.Archives;
 public static class ResourceArchiveWriter
 {
     private const double BytesPerMegabyte = 1024 * 1024;
-
-    // Fixed entry times keep an archive's bytes, and so its MD5, the same from build to build.
-    private static readonly DateTimeOffset EntryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     /// <summary>The file name of the archive list in the packaged and persistent folders (always enciphered).</summary>
     public static string ArchiveListFileName() => CryptoUtils.GetEncryptedAssetBundleName(UpdateConst.BigZipInfoFile, true);
@@ -76,11 +74,7 @@ public static class ResourceArchiveWriter
                 foreach (var bundle in archive.Files)
                 {
                     entries.Add(Publish(bundle, layout));
-                    var entry = zip.CreateEntry(bundle.FileName, CompressionLevel.Fastest);
-                    entry.LastWriteTime = EntryTime;
-                    using var source = File.OpenRead(bundle.SourcePath);
-                    using var target = entry.Open();
-                    source.CopyTo(target);
+                    ReproducibleZip.AddFile(zip, bundle.FileName, bundle.SourcePath, CompressionLevel.Fastest);
                 }
             }
 

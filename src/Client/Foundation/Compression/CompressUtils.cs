@@ -15,9 +15,7 @@ public static partial class CompressUtils
     public static List<ZipEntryRecord> GetAllZipEntryInFile(string zipFilePath)
     {
         using var archive = ZipFile.OpenRead(zipFilePath);
-        return archive.Entries
-            .Select(e => new ZipEntryRecord(e.FullName, e.Length, e.CompressedLength, e.LastWriteTime, IsFolderEntry(e.FullName)))
-            .ToList();
+        return [.. archive.Entries.Select(e => new ZipEntryRecord(e.FullName, e.Length, e.CompressedLength, e.LastWriteTime, IsFolderEntry(e.FullName)))];
     }
 
     private static bool IsFolderEntry(string name) => name.EndsWith('/') || name.EndsWith('\\');

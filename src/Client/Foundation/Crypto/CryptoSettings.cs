@@ -75,16 +75,35 @@ internal sealed class CryptoSettings
     /// <summary>Reads and checks the values through <paramref name="require"/>, which fails for a missing key.</summary>
     internal static CryptoSettings Load(Func<string, string> require)
     {
-        var key = require(BundleNameKeySetting);
-        if (key.Length == 0)
-        {
-            throw Malformed(BundleNameKeySetting, "must not be empty");
-        }
-
+        var key = CheckBundleNameKey(require(BundleNameKeySetting));
         var alphabet = require(Base32AlphabetSetting);
         var (positionA, positionB) = ParsePositions(require(FillDigestPositionsSetting));
         return new CryptoSettings(key, ParseDelta(require(XxteaDeltaSetting)), alphabet, Base32Lookup(alphabet), positionA, positionB);
     }
+
+    /// <summary>Whether the value would be accepted for the key (one of the four keys above).</summary>
+    internal static bool Accepts(string key, string value)
+    {
+        try
+        {
+            _ = key switch
+            {
+                BundleNameKeySetting => CheckBundleNameKey(value),
+                XxteaDeltaSetting => ParseDelta(value),
+                Base32AlphabetSetting => Base32Lookup(value),
+                FillDigestPositionsSetting => (object)ParsePositions(value),
+                _ => throw new ArgumentException("Not a cipher setting: " + key, nameof(key)),
+            };
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string CheckBundleNameKey(string key) =>
+        key.Length > 0 ? key : throw Malformed(BundleNameKeySetting, "must not be empty");
 
     private static uint ParseDelta(string text)
     {

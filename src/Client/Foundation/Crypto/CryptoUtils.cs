@@ -9,7 +9,7 @@ using Client.Foundation;
 public static partial class CryptoUtils
 {
     /// <summary>Entry i is i as two lower-case hexadecimal digits.</summary>
-    private static readonly string[] byteX2Arr = Enumerable.Range(0, 256).Select(i => i.ToString("x2", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] byteX2Arr = [.. Enumerable.Range(0, 256).Select(i => i.ToString("x2", System.Globalization.CultureInfo.InvariantCulture))];
 
     private static readonly Encoding _utf8Encoding = new UTF8Encoding(false);
     private static readonly Encoding _asciiEncoding = Encoding.ASCII;

@@ -12,7 +12,7 @@ public static partial class FileUtils
 
     /// <summary>The matching files of the whole tree; an empty list when the folder does not exist.</summary>
     public static List<string> GetAllFiles(string path, string searchPattern) =>
-        Directory.Exists(path) ? new List<string>(SafeTree.Files(path, searchPattern, true)) : new List<string>();
+        Directory.Exists(path) ? [.. SafeTree.Files(path, searchPattern, true)] : [];
 
     /// <summary>The files of the whole tree for each pattern in turn (a file matching two patterns is listed twice).</summary>
     public static List<string> GetAllFilesMultipleSearchPattern(string path, string[] searchPatterns)

@@ -14,7 +14,7 @@ namespace Client.Foundation;
 /// </summary>
 internal sealed class RecordQueue
 {
-    private readonly object registryGate = new();
+    private readonly Lock registryGate = new();
     private readonly List<ThreadRecords> queues = [];
     private readonly ThreadLocal<ThreadRecords> own;
     private readonly List<Stamped> merged = [];
@@ -37,7 +37,7 @@ internal sealed class RecordQueue
         {
             // A finished thread's queue goes once it is empty: nothing can be added to it any more.
             queues.RemoveAll(q => !q.Owner.IsAlive && q.Records.IsEmpty);
-            snapshot = queues.ToArray();
+            snapshot = [.. queues];
         }
 
         merged.Clear();

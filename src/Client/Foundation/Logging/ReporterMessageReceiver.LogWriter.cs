@@ -13,7 +13,7 @@ public partial class ReporterMessageReceiver
     /// </summary>
     public sealed class LogWriter
     {
-        private static readonly object m_locker = new();
+        private static readonly Lock m_locker = new();
         private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
 
         private readonly string m_logPath;

@@ -16,7 +16,7 @@ public partial class ReporterMessageReceiver : Behaviour, ILogViewerListener
 
     private static readonly StringBuilder stringBuilder = new();
 
-    private readonly object writerGate = new();
+    private readonly Lock writerGate = new();
     private LogViewerOverlay? reporter;
     private volatile LogWriter? writer;
     private volatile bool inited;

@@ -17,7 +17,7 @@ public partial class RyvDebug
 {
     private const int DrainIntervalMs = 30;
 
-    private static readonly object drainGate = new();
+    private static readonly Lock drainGate = new();
     private static readonly RecordQueue threadedLogs = new();
     private static readonly List<LogRecord> drainingLogs = [];
 

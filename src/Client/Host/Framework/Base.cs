@@ -17,7 +17,7 @@ public class Base : Behaviour
 
     protected Manager? ObjPoolManager => m_ObjectPoolMgr ??= facade.GetManager<Manager>(ManagerName.ObjectPool);
 
-    protected static void RegisterMessage(IView view, List<string> messages) => Controller.Instance.RegisterViewCommand(view, messages.ToArray());
+    protected static void RegisterMessage(IView view, List<string> messages) => Controller.Instance.RegisterViewCommand(view, [.. messages]);
 
-    protected static void RemoveMessage(IView view, List<string> messages) => Controller.Instance.RemoveViewCommand(view, messages.ToArray());
+    protected static void RemoveMessage(IView view, List<string> messages) => Controller.Instance.RemoveViewCommand(view, [.. messages]);
 }

@@ -6,15 +6,15 @@
 public class Controller : IController
 {
     private static volatile IController? m_instance;
-    private static readonly object m_staticSyncRoot = new();
+    private static readonly Lock m_staticSyncRoot = new();
 
-    private readonly object m_syncRoot;
+    private readonly Lock m_syncRoot;
     private Dictionary<string, Type> m_commandMap = null!;
     private Dictionary<IView, List<string>> m_viewCmdMap = null!;
 
     protected Controller()
     {
-        m_syncRoot = new object();
+        m_syncRoot = new Lock();
         InitializeController();
     }
 
@@ -36,8 +36,8 @@ public class Controller : IController
 
     protected virtual void InitializeController()
     {
-        m_commandMap = new Dictionary<string, Type>();
-        m_viewCmdMap = new Dictionary<IView, List<string>>();
+        m_commandMap = [];
+        m_viewCmdMap = [];
     }
 
     public virtual void ExecuteCommand(IMessage message)
@@ -56,7 +56,7 @@ public class Controller : IController
                 {
                     if (pair.Value.Contains(message.Name))
                     {
-                        (views ??= new List<IView>()).Add(pair.Key);
+                        (views ??= []).Add(pair.Key);
                     }
                 }
             }
@@ -100,7 +100,7 @@ public class Controller : IController
             }
             else
             {
-                m_viewCmdMap.Add(view, new List<string>(commandNames));
+                m_viewCmdMap.Add(view, [.. commandNames]);
             }
         }
     }

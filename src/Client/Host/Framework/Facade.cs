@@ -8,7 +8,7 @@ public class Facade
 {
     private const string GameManagerObjectName = "GameManager";
 
-    private static readonly Dictionary<string, object> m_Managers = new();
+    private static readonly Dictionary<string, object> m_Managers = [];
     private static SceneObject? m_GameManager;
 
     protected IController? m_controller;

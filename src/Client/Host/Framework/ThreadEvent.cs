@@ -2,5 +2,5 @@
 public class ThreadEvent
 {
     public string? Key;
-    public List<object> evParams = new();
+    public List<object> evParams = [];
 }

@@ -8,7 +8,7 @@ using Assets.Scripts.Tool;
 public class ReusableByteBufferPool
 {
     private readonly Queue<ReusableByteBuffer> poolQueue = new();
-    private readonly object poolLockObject = new();
+    private readonly Lock poolLockObject = new();
 
     /// <summary>The number of buffers waiting.</summary>
     internal int Count

@@ -30,7 +30,7 @@ public sealed partial class SocketClient
     private readonly ReusableByteBufferPool sendMessageReusableByteBufferPool = new();
 
     // Lock order: a connection's Gate, then connectionLock, then NetworkManager.messageLockObject.
-    private readonly object connectionLock = new();
+    private readonly Lock connectionLock = new();
     private SocketConnection? connection;
     private int connectAttempt;
     private bool registered;

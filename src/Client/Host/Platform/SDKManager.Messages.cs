@@ -1,7 +1,7 @@
 /// <summary>Platform messages: the state flags they set and the queue that hands them to the scripts.</summary>
 public partial class SDKManager
 {
-    private static readonly object m_lockObject = new();
+    private static readonly Lock m_lockObject = new();
     private static readonly Queue<string> messageQueue = new();
     private static bool isSDKInited;
     private static bool isSDKInitFailed;

@@ -231,7 +231,7 @@ public partial class GameManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            lines = Array.Empty<string>();
+            lines = [];
             Fail("the script file list could not be read back: " + e.Message);
             return false;
         }

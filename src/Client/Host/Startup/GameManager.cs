@@ -24,7 +24,7 @@ public partial class GameManager : Manager
     private WindowCloseHandler? windowCloseHandler;
     private static AssetBundleDecompressListener? assetBundleDecompressListener;
 
-    private readonly Dictionary<string, bool> waitinghExtractResourceDic = new();
+    private readonly Dictionary<string, bool> waitinghExtractResourceDic = [];
     private int curExtractMorvexWebRequestCount;
     private int currentExtractLuaResourceCount;
     private int totalExtractLuaResourceCount;

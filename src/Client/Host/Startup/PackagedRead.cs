@@ -30,7 +30,7 @@ public sealed class PackagedRead
     public string Url => url;
 
     /// <summary>The bytes read; set when <see cref="Succeeded"/>.</summary>
-    public byte[] Bytes { get; private set; } = Array.Empty<byte>();
+    public byte[] Bytes { get; private set; } = [];
 
     /// <summary>The error text of the last failed attempt.</summary>
     public string Error { get; private set; } = string.Empty;

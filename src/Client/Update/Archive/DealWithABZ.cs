@@ -36,10 +36,10 @@ public partial class DealWithABZ : Single<DealWithABZ>
     private static readonly TimeSpan LongestRoundPause = TimeSpan.FromSeconds(60);
 
     private int downloadABZIndex;
-    private Dictionary<int, string?[]> infoDic = new();
-    private List<int> sortInfoDumpIdList = new();
+    private Dictionary<int, string?[]> infoDic = [];
+    private List<int> sortInfoDumpIdList = [];
     private Dictionary<string, string> pathMd5Dic = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, int> unpackFailures = new();
+    private readonly Dictionary<int, int> unpackFailures = [];
     private bool downloadRunning;
     private bool unpackRunning;
     private int failedRounds;
@@ -289,7 +289,12 @@ public partial class DealWithABZ : Single<DealWithABZ>
             ConsoleLog.Warning("The stored download order does not match the archive list; the default order replaces it");
         }
 
-        order = DefaultOrder(infoDic.Keys);
+        return StoreDefaultOrder();
+    }
+
+    private List<int> StoreDefaultOrder()
+    {
+        var order = DefaultOrder(infoDic.Keys);
         for (var position = 0; position < order.Count; position++)
         {
             StoredSettings.SetInt(OrderKey(position), order[position]);

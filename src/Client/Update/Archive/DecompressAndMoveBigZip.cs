@@ -13,7 +13,7 @@ public class DecompressAndMoveBigZip : Single<DecompressAndMoveBigZip>
 {
     private const int NoArchive = -1;
 
-    private readonly object _lockObj = new();
+    private readonly Lock _lockObj = new();
     private readonly Queue<int> decompressQueue = new();
     private int decompressIndex = NoArchive;
     private bool running;

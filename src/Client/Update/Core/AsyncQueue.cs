@@ -6,10 +6,10 @@ namespace ZelFrameWork.Scripts.DownLoadUpdate;
 /// </summary>
 public class AsyncQueue<T>
 {
-    private readonly object _queueLock = new();
+    private readonly Lock _queueLock = new();
     private readonly Queue<T> _mQueue = new();
     private int _exeNum = 30;
-    private readonly List<T> _queueLs = new();
+    private readonly List<T> _queueLs = [];
 
     /// <summary>The number of queued items, read without the lock (a momentary value).</summary>
     public int Count => _mQueue.Count;

@@ -7,7 +7,7 @@ namespace ClientHost.DownLoadUpdate;
 public class Single<T>
     where T : class, new()
 {
-    private static readonly object CreationLock = new();
+    private static readonly Lock CreationLock = new();
     private static T? _instance;
 
     public static T Instance

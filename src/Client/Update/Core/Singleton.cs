@@ -7,7 +7,7 @@ namespace ZelFrameWork.Scripts.Manager;
 public class Singleton<T>
     where T : class, new()
 {
-    private static readonly object CreationLock = new();
+    private static readonly Lock CreationLock = new();
     private static T? _instance;
 
     public static T Instance

@@ -9,20 +9,24 @@ namespace ClientHost.DownLoadUpdate;
 /// from the bytes already on disk, sleeps after every read as long as the throttle says, and is accepted
 /// only when the file's MD5 equals the expected one. Each job has three attempts while it is first in the queue.
 /// </summary>
-public class HttpDownLoad : Single<HttpDownLoad>
+public partial class HttpDownLoad : Single<HttpDownLoad>
 {
     private const int FailPauseMilliseconds = 500;
+    private const int PausePollMilliseconds = 30;
 
     private static readonly Queue<DownTask> _downQueue = new();
 
     private bool _isHaveThread;
-    private readonly object _lockObj = new();
+    private readonly Lock _lockObj = new();
     private Action<int>? _callBack;
     private Action<int>? _failBack;
     private long curSize;
     private long sizeFromTime;
     private long sizePerSecond;
     private int priority;
+    private readonly Lock _pauseLock = new();
+    private bool _isPause;
+    private volatile bool onceFailQuit;
 
     /// <summary>Queued jobs, the one being attempted included.</summary>
     public int Count
@@ -73,12 +77,18 @@ public class HttpDownLoad : Single<HttpDownLoad>
             _failBack = failBack;
             if (_downQueue.Count > 0)
             {
-                _isHaveThread = true;
-                new Thread(DownloadTask) { IsBackground = true, Name = "HttpDownLoad" }.Start();
+                StartWorker();
             }
 
             return true;
         }
+    }
+
+    /// <summary>Starts the one worker; the caller holds the queue's lock and has seen no worker running.</summary>
+    private void StartWorker()
+    {
+        _isHaveThread = true;
+        new Thread(DownloadTask) { IsBackground = true, Name = "HttpDownLoad" }.Start();
     }
 
     public long GetCurSize() => Interlocked.Read(ref curSize);
@@ -111,6 +121,16 @@ public class HttpDownLoad : Single<HttpDownLoad>
             {
                 Attempt(task);
                 last = task;
+            }
+
+            // A paused worker stops between jobs and keeps the end callbacks for the worker that resumes.
+            lock (_lockObj)
+            {
+                if (IsPauseState() && _downQueue.Count > 0)
+                {
+                    _isHaveThread = false;
+                    return;
+                }
             }
 
             // Deciding "empty" and clearing the running flag under one lock means a job queued at any
@@ -147,6 +167,11 @@ public class HttpDownLoad : Single<HttpDownLoad>
             {
                 task.ReduceTryTimes();
                 BreakPointDownload(task);
+                if (task.FailType > 0 && onceFailQuit)
+                {
+                    task.ResetTryTimes(0);
+                }
+
                 return;
             }
 
@@ -309,6 +334,11 @@ public class HttpDownLoad : Single<HttpDownLoad>
             if (sleep > 0)
             {
                 Thread.Sleep(sleep);
+            }
+
+            while (read > 0 && IsPauseState())
+            {
+                Thread.Sleep(PausePollMilliseconds);
             }
         }
         while (read > 0);

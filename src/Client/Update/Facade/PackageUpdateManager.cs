@@ -111,6 +111,7 @@ public partial class PackageUpdateManager : Single<PackageUpdateManager>
             fileName = Path.GetFileNameWithoutExtension(path),
             path = UpdateConst.PersistentDataPath + path,
             md5 = fileData.MD5,
+            Progress = OnProgress,
             CompleteFunc = CompleteFunc,
             FailFunc = FailFunc,
         });
@@ -138,6 +139,16 @@ public partial class PackageUpdateManager : Single<PackageUpdateManager>
         appConfigDic = AppConfigFile.Read(path);
         appConfigPath = path;
         return appConfigDic;
+    }
+
+    /// <summary>Download worker: an archive job's progress, which the pipeline does not show (the scripts ask for sizes instead).</summary>
+    public void OnProgress(float progress, string label, string sizeText)
+    {
+    }
+
+    /// <summary>Kept for the scripts of the older pipeline: the downloader finds a missing network by its failed attempts.</summary>
+    public void CheckNetWork()
+    {
     }
 
     /// <summary>Download worker: a job's file was accepted.</summary>

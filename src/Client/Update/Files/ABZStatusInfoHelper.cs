@@ -16,7 +16,7 @@ public class ABZStatusInfoHelper : Single<ABZStatusInfoHelper>
     /// <summary>The pseudo-archive whose state 1 means every archive of the list is downloaded.</summary>
     public const string LoadAllABZ = "LoadAllABZ";
 
-    private readonly object gate = new();
+    private readonly Lock gate = new();
     private string abzStatusPath = string.Empty;
     private readonly OrderedDictionary<string, int> abzStatusDic = new(StringComparer.Ordinal);
     private bool isOpened;

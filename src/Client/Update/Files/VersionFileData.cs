@@ -5,5 +5,5 @@ public class VersionFileData
 {
     public string VersionStr { get; set; } = "0.0.0.0";
 
-    public List<UpdatePatchFileData> UpdatePatchFileDataList { get; set; } = new();
+    public List<UpdatePatchFileData> UpdatePatchFileDataList { get; set; } = [];
 }

@@ -9,7 +9,7 @@ namespace ClientHost;
 /// </summary>
 public class AssetBundleDecompressListener : Behaviour
 {
-    private readonly object locker = new();
+    private readonly Lock locker = new();
     private int currentExtractAssetBundleResourceCount;
     private int totalExtractAssetBundleResourceCount;
     private bool isNeedRefreshGameInitViewProgress;

@@ -8,7 +8,7 @@ namespace ZelFrameWork.Scripts.DownLoadUpdate;
 /// The ping rule: repeated high pings lengthen the download's sleep; repeated low pings shorten it while
 /// the download runs below 70 percent of its measured top speed.
 /// </summary>
-public class CalcDownloadSleepTime : Single<CalcDownloadSleepTime>
+public partial class CalcDownloadSleepTime : Single<CalcDownloadSleepTime>
 {
     private float maxSpeed;
     private float nowSpeed;

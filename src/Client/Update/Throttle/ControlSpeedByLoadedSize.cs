@@ -9,7 +9,7 @@ namespace ZelFrameWork.Scripts.DownLoadUpdate;
 /// Measures the connection's top speed once per pipeline start, over the first five seconds of
 /// downloading, and keeps the byte counts of the last five ping samples.
 /// </summary>
-public class ControlSpeedByLoadedSize : Single<ControlSpeedByLoadedSize>
+public partial class ControlSpeedByLoadedSize : Single<ControlSpeedByLoadedSize>
 {
     private const float BytesPerMegabyte = 1024 * 1024;
 

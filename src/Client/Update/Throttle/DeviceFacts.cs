@@ -26,16 +26,16 @@ public readonly record struct DeviceFacts(int ProcessorCount, float FrequencyMHz
         try
         {
             // Linux reports the highest frequency in kHz; other systems fall back to the setting.
-            const string maximum = "/sys/devices/system/cpu/cpu0/cpufreq/cpuinfo_max_freq";
-            if (File.Exists(maximum) && float.TryParse(File.ReadAllText(maximum).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var khz))
+            const string MaximumFrequencyFile = "/sys/devices/system/cpu/cpu0/cpufreq/cpuinfo_max_freq";
+            if (File.Exists(MaximumFrequencyFile) && float.TryParse(File.ReadAllText(MaximumFrequencyFile).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var khz))
             {
                 return khz / 1000f;
             }
 
-            const string info = "/proc/cpuinfo";
-            if (File.Exists(info))
+            const string CpuInfoFile = "/proc/cpuinfo";
+            if (File.Exists(CpuInfoFile))
             {
-                foreach (var line in File.ReadLines(info))
+                foreach (var line in File.ReadLines(CpuInfoFile))
                 {
                     if (line.StartsWith("cpu MHz", StringComparison.Ordinal) && line.IndexOf(':', StringComparison.Ordinal) is var colon and > 0
                         && float.TryParse(line[(colon + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var mhz))

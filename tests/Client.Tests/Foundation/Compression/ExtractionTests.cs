@@ -44,7 +44,7 @@ public sealed class ExtractionTests : IDisposable
         Assert.Equal("m", File.ReadAllText(temp.File("out/ui/main.ab")));
         Assert.Equal("t", File.ReadAllText(temp.File("out/top.txt")));
         Assert.Single(console.Containing("执行finally函数. isError : False "));
-        Assert.Equal(new[] { "lua/", "lua/a.lua", "top.txt", "ui/", "ui/main.ab" }, CompressUtils.GetAllZipEntryInFile(archive).Select(e => e.Name).Order());
+        Assert.Equal(["lua/", "lua/a.lua", "top.txt", "ui/", "ui/main.ab"], CompressUtils.GetAllZipEntryInFile(archive).Select(e => e.Name).Order());
         Assert.Equal(2, CompressUtils.GetAllZipEntryInFile(archive).Count(e => e.IsDirectory));
     }
 
@@ -80,7 +80,7 @@ public sealed class ExtractionTests : IDisposable
         Assert.Equal(new[] { "1/2", "1/2", "fail" }, calls);
         Assert.False(File.Exists(temp.File("deep/escaped.txt")));
         Assert.False(File.Exists("/tmp/escaped-rooted.txt"));
-        Assert.Equal(new[] { "fine.txt" }, Directory.GetFiles(temp.Path, "*", SearchOption.AllDirectories).Where(p => !p.EndsWith(".zip", StringComparison.Ordinal)).Select(Path.GetFileName));
+        Assert.Equal(["fine.txt"], Directory.GetFiles(temp.Path, "*", SearchOption.AllDirectories).Where(p => !p.EndsWith(".zip", StringComparison.Ordinal)).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class ExtractionTests : IDisposable
         Extract(archive, temp.File("out"));
 
         Assert.Equal(new[] { "1/2", "1/2", "fail" }, calls);
-        Assert.Equal(new[] { "first.txt" }, Directory.GetFiles(temp.File("out"), "*", SearchOption.AllDirectories).Select(Path.GetFileName));
+        Assert.Equal(["first.txt"], Directory.GetFiles(temp.File("out"), "*", SearchOption.AllDirectories).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class PackingTests : IDisposable
 
         Assert.True(packed);
         Assert.Equal(new[] { "1/2", "2/2", "finish" }, calls);
-        Assert.Equal(new[] { "a.txt", "sub/b.txt" }, CompressUtils.GetAllZipEntryInFile(temp.File("out/archive.zip")).Select(e => e.Name));
+        Assert.Equal(["a.txt", "sub/b.txt"], CompressUtils.GetAllZipEntryInFile(temp.File("out/archive.zip")).Select(e => e.Name));
         ZipFile.ExtractToDirectory(temp.File("out/archive.zip"), temp.File("check"));
         Assert.Equal("beta", File.ReadAllText(temp.File("check/sub/b.txt")));
     }

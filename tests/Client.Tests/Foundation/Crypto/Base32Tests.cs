@@ -20,7 +20,7 @@ public sealed class Base32Tests
     [MemberData(nameof(HandVectors))]
     public void BitsRunFromTheLowestBitOfEachByte(byte[] bytes, int[] symbolValues)
     {
-        var expected = new string(symbolValues.Select(v => Alphabet[v]).ToArray());
+        var expected = new string([.. symbolValues.Select(v => Alphabet[v])]);
 
         Assert.Equal(expected, Base32.ToBase32String(bytes));
         Assert.Equal(bytes, Base32.FromBase32String(expected));
@@ -56,7 +56,7 @@ public sealed class Base32Tests
     [InlineData("ABÄD")]
     public void TextsThatTheEncoderCannotMakeAreRefused(string text)
     {
-        var mapped = new string(text.Select(c => c is >= 'A' and <= 'D' ? Alphabet[c - 'A'] : c).ToArray());
+        var mapped = new string([.. text.Select(c => c is >= 'A' and <= 'D' ? Alphabet[c - 'A'] : c)]);
 
         Assert.Throws<FormatException>(() => Base32.FromBase32String(mapped));
     }

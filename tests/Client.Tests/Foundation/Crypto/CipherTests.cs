@@ -62,8 +62,8 @@ public sealed class CipherTests
     [Fact]
     public void EmptyDataStaysEmptyInEveryForm()
     {
-        Assert.Empty(CryptoUtils.XXTEAEncrypt(Array.Empty<byte>(), "k"));
-        Assert.Empty(CryptoUtils.XXTEADecrypt(Array.Empty<byte>(), "k")!);
+        Assert.Empty(CryptoUtils.XXTEAEncrypt([], "k"));
+        Assert.Empty(CryptoUtils.XXTEADecrypt([], "k")!);
         Assert.Equal(string.Empty, CryptoUtils.XXTEAEncryptToBase64String(string.Empty, "k"));
         Assert.Equal(string.Empty, CryptoUtils.XXTEAEncryptToBase32String(string.Empty, "k"));
         Assert.Throws<FormatException>(() => CryptoUtils.XXTEADecryptBase32StringToString(string.Empty, "k"));
@@ -94,16 +94,16 @@ public sealed class CipherTests
     [Fact]
     public void TextFormsRoundTripAndReportFailureAsTheirFormSays()
     {
-        const string plain = "资源 config ✓";
-        var base64 = CryptoUtils.XXTEAEncryptToBase64String(plain, "key");
-        var hex = CryptoUtils.XXTEAEncryptStringUTF8(plain, "key");
-        var base32 = CryptoUtils.XXTEAEncryptToBase32String(plain, "key");
+        const string Plain = "资源 config ✓";
+        var base64 = CryptoUtils.XXTEAEncryptToBase64String(Plain, "key");
+        var hex = CryptoUtils.XXTEAEncryptStringUTF8(Plain, "key");
+        var base32 = CryptoUtils.XXTEAEncryptToBase32String(Plain, "key");
 
-        Assert.Equal(plain, CryptoUtils.XXTEADecryptBase64StringToString(base64, "key"));
-        Assert.Equal(plain, CryptoUtils.XXTEADecryptBase64ByteToString(Encoding.ASCII.GetBytes(base64), "key", Encoding.ASCII));
-        Assert.Equal(plain, CryptoUtils.XXTEADecryptToUTF8String(hex, "key"));
-        Assert.Equal(plain, CryptoUtils.XXTEADecryptToUTF8String(hex.ToUpperInvariant(), "key"));
-        Assert.Equal(plain, CryptoUtils.XXTEADecryptBase32StringToString(base32.ToLowerInvariant(), "key"));
+        Assert.Equal(Plain, CryptoUtils.XXTEADecryptBase64StringToString(base64, "key"));
+        Assert.Equal(Plain, CryptoUtils.XXTEADecryptBase64ByteToString(Encoding.ASCII.GetBytes(base64), "key", Encoding.ASCII));
+        Assert.Equal(Plain, CryptoUtils.XXTEADecryptToUTF8String(hex, "key"));
+        Assert.Equal(Plain, CryptoUtils.XXTEADecryptToUTF8String(hex.ToUpperInvariant(), "key"));
+        Assert.Equal(Plain, CryptoUtils.XXTEADecryptBase32StringToString(base32.ToLowerInvariant(), "key"));
         Assert.Equal(hex, hex.ToLowerInvariant());
 
         // Null where the form returns bytes or is a hexadecimal form, an error where it returns text.

@@ -49,12 +49,12 @@ public sealed class EncipheredNameTests
     [Fact]
     public void EncipheredTextFilesRoundTripUnderTheBundleNameKey()
     {
-        const string config = "{\"IsOldVersions\":\"true\",\"UpdateChannelName\":\"渠道\"}";
+        const string Config = "{\"IsOldVersions\":\"true\",\"UpdateChannelName\":\"渠道\"}";
 
-        var text = CryptoUtils.GetXXTEAEncryptFileStr(config, false);
+        var text = CryptoUtils.GetXXTEAEncryptFileStr(Config, false);
 
-        Assert.Equal(config, CryptoUtils.XXTEADecryptBase64StringToString(text, AppConst.AssetBundleNameXXTEAKey));
-        Assert.Equal(config, CryptoUtils.GetXXTEADecryptFileStr(text, false));
+        Assert.Equal(Config, CryptoUtils.XXTEADecryptBase64StringToString(text, AppConst.AssetBundleNameXXTEAKey));
+        Assert.Equal(Config, CryptoUtils.GetXXTEADecryptFileStr(text, false));
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class EncipheredNameTests
         CryptoUtils.RewriteXXTEADecryptedFile(path, path);
 
         Assert.Equal("{\"a\":\"资源\"}", File.ReadAllText(path));
-        Assert.Equal(new[] { path }, Directory.GetFiles(folder.Path, "AppConfig*").Select(p => p.Replace('\\', '/')));
+        Assert.Equal([path], Directory.GetFiles(folder.Path, "AppConfig*").Select(p => p.Replace('\\', '/')));
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed class FileFunctionTests : IDisposable
 
         Assert.Equal("old", File.ReadAllText(path));
         Assert.Equal(new byte[] { 8, 7 }, File.ReadAllBytes(temp.File("new/folder/file.bin")));
-        Assert.Equal(new[] { "ABZStatus", "other" }, Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(["ABZStatus", "other"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order());
     }
 
     [Theory]

@@ -29,9 +29,9 @@ public sealed class FolderTreeTests : IDisposable
         var all = FileUtils.GetAllFiles(tree, "*").Select(Relative).Order().ToArray();
 
         Assert.Equal(new[] { "a.txt", "sub/b.ab", "sub/deeper/c.ab" }, all);
-        Assert.Equal(new[] { "sub/b.ab", "sub/deeper/c.ab" }, FileUtils.GetAllFilesMultipleSearchPattern(tree, ["*.ab"]).Select(Relative).Order());
-        Assert.Equal(new[] { "empty", "sub", "sub/deeper" }, FileUtils.GetDirectories(tree, "*", true).Select(Relative).Order());
-        Assert.Equal(new[] { "a.txt" }, FileUtils.GetFiles(tree, "*.txt").Select(Relative));
+        Assert.Equal(["sub/b.ab", "sub/deeper/c.ab"], FileUtils.GetAllFilesMultipleSearchPattern(tree, ["*.ab"]).Select(Relative).Order());
+        Assert.Equal(["empty", "sub", "sub/deeper"], FileUtils.GetDirectories(tree, "*", true).Select(Relative).Order());
+        Assert.Equal(["a.txt"], FileUtils.GetFiles(tree, "*.txt").Select(Relative));
         Assert.Empty(FileUtils.GetAllFiles(temp.File("missing"), "*"));
     }
 
@@ -96,9 +96,9 @@ public sealed class FolderTreeTests : IDisposable
         var withMeta = new List<string>();
         FileUtil.getAllFile(withMeta, root, null, false, true);
 
-        Assert.Equal(new[] { "log_1.txt" }, shallow.Select(Path.GetFileName));
-        Assert.Equal(new[] { "log_1.txt" }, deep.Select(Path.GetFileName));
-        Assert.Equal(new[] { "log_1.txt", "log_1.txt.meta" }, withMeta.Select(Path.GetFileName).Order());
+        Assert.Equal(["log_1.txt"], shallow.Select(Path.GetFileName));
+        Assert.Equal(["log_1.txt"], deep.Select(Path.GetFileName));
+        Assert.Equal(["log_1.txt", "log_1.txt.meta"], withMeta.Select(Path.GetFileName).Order());
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class FolderTreeTests : IDisposable
         FileUtils.CopyDirectoryByExtension(tree, copy, [".ab"], null);
         FileUtil.copyDirectory(tree, temp.File("older-copy"));
 
-        Assert.Equal(new[] { "sub/b.ab", "sub/deeper/c.ab" }, Directory.GetFiles(copy, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(copy, p).Replace('\\', '/')).Order());
+        Assert.Equal(["sub/b.ab", "sub/deeper/c.ab"], Directory.GetFiles(copy, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(copy, p).Replace('\\', '/')).Order());
         Assert.True(Directory.Exists(Path.Combine(copy, "empty")));
         Assert.False(Directory.Exists(Path.Combine(copy, "sub", "dirlink")));
         Assert.Equal("c", File.ReadAllText(temp.File("older-copy/sub/deeper/c.ab")));

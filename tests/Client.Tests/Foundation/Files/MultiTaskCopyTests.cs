@@ -41,7 +41,7 @@ public sealed class MultiTaskCopyTests : IDisposable
 
         FileUtils.CopyDirectoryByExtensionMultiThreading4HotFix(source, temp.File("dst"), null, [".manifest"], 2, false, [excluded.Replace('/', '\\')]);
 
-        Assert.Equal(new[] { "a.ab" }, Directory.GetFiles(temp.File("dst"), "*", SearchOption.AllDirectories).Select(Path.GetFileName));
+        Assert.Equal(["a.ab"], Directory.GetFiles(temp.File("dst"), "*", SearchOption.AllDirectories).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class RecordQueueTests
         queue.TakeQueued(batch);
 
         Assert.Equal(
-            new[] { "main 1", "first worker", "main 2", "second worker 1", "second worker 2", "main 3", "later", "later worker" },
+            ["main 1", "first worker", "main 2", "second worker 1", "second worker 2", "main 3", "later", "later worker"],
             batch.Select(r => r.Condition));
     }
 }

@@ -7,7 +7,7 @@ public sealed class ControllerTests
     {
         var controller = new FreshController();
         var view = new RecordingView();
-        controller.RegisterViewCommand(view, new[] { "Ping" });
+        controller.RegisterViewCommand(view, ["Ping"]);
         controller.RegisterCommand("Ping", typeof(CountingCommand));
         CountingCommand.Instances.Clear();
 
@@ -27,9 +27,9 @@ public sealed class ControllerTests
         var first = new RecordingView();
         var second = new RecordingView();
         var deaf = new RecordingView();
-        controller.RegisterViewCommand(first, new[] { "UpdateMessage", "Other" });
-        controller.RegisterViewCommand(second, new[] { "UpdateMessage" });
-        controller.RegisterViewCommand(deaf, new[] { "Other" });
+        controller.RegisterViewCommand(first, ["UpdateMessage", "Other"]);
+        controller.RegisterViewCommand(second, ["UpdateMessage"]);
+        controller.RegisterViewCommand(deaf, ["Other"]);
         var order = new List<RecordingView>();
         first.OnReceived = () => order.Add(first);
         second.OnReceived = () => order.Add(second);
@@ -46,15 +46,15 @@ public sealed class ControllerTests
     {
         var controller = new FreshController();
         var view = new RecordingView();
-        controller.RegisterViewCommand(view, new[] { "A" });
-        controller.RegisterViewCommand(view, new[] { "A", "B" });
-        controller.RemoveViewCommand(view, new[] { "C" });
+        controller.RegisterViewCommand(view, ["A"]);
+        controller.RegisterViewCommand(view, ["A", "B"]);
+        controller.RemoveViewCommand(view, ["C"]);
 
         controller.ExecuteCommand(new Message("A"));
         controller.ExecuteCommand(new Message("B"));
         Assert.Equal(new[] { "A", "B" }, view.Received);
 
-        controller.RemoveViewCommand(view, new[] { "A" });
+        controller.RemoveViewCommand(view, ["A"]);
         controller.ExecuteCommand(new Message("A"));
         Assert.Equal(new[] { "A", "B" }, view.Received);
     }
@@ -64,7 +64,7 @@ public sealed class ControllerTests
     {
         var controller = new FreshController();
         var view = new RecordingView();
-        controller.RegisterViewCommand(view, new[] { "Second" });
+        controller.RegisterViewCommand(view, ["Second"]);
         ReentrantCommand.Router = controller;
         controller.RegisterCommand("First", typeof(ReentrantCommand));
 
@@ -101,7 +101,7 @@ public sealed class ControllerTests
 
     private sealed class RecordingView : IView
     {
-        public List<string> Received { get; } = new();
+        public List<string> Received { get; } = [];
 
         public Action? OnReceived { get; set; }
 
@@ -114,9 +114,9 @@ public sealed class ControllerTests
 
     private sealed class CountingCommand : ControllerCommand
     {
-        public static readonly List<CountingCommand> Instances = new();
+        public static readonly List<CountingCommand> Instances = [];
 
-        public List<object?> Bodies { get; } = new();
+        public List<object?> Bodies { get; } = [];
 
         public override void Execute(IMessage message)
         {

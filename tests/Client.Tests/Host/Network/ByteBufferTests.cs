@@ -38,7 +38,7 @@ public class ByteBufferTests
         Assert.Throws<InvalidOperationException>(() => new ByteBuffer().ReadInt());
         Assert.Throws<InvalidOperationException>(() => new ByteBuffer([1, 2, 3, 4]).WriteInt(1));
 
-        var fromNothing = new ByteBuffer(Array.Empty<byte>());
+        var fromNothing = new ByteBuffer([]);
         fromNothing.WriteByte(1);
         Assert.Equal([1], fromNothing.ToBytes());
 

@@ -11,7 +11,7 @@ namespace Client.Tests.Host.Network;
 [Collection(PlayerWorldCollection.Name)]
 public class SocketClientTests
 {
-    public static TheoryData<string> Loopbacks => new() { "127.0.0.1", "::1" };
+    public static TheoryData<string> Loopbacks => ["127.0.0.1", "::1"];
 
     [Theory]
     [MemberData(nameof(Loopbacks))]
@@ -154,7 +154,7 @@ public class SocketClientTests
     [Fact]
     public async Task A_peer_that_floods_is_held_back_while_the_events_wait_and_loses_no_frame()
     {
-        const int frames = 10_000;
+        const int Frames = 10_000;
         using var peer = new RawPeer();
         var client = NewClient();
         try
@@ -162,7 +162,7 @@ public class SocketClientTests
             await ConnectTo(peer, client);
             var flood = Task.Run(() =>
             {
-                for (var i = 0; i < frames; i++)
+                for (var i = 0; i < Frames; i++)
                 {
                     peer.Write(Frame(i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
                 }
@@ -173,7 +173,7 @@ public class SocketClientTests
             await Task.WhenAny(flood, Task.Delay(500));
             Assert.InRange(NetworkManager.EventCount, SocketClient.MaxWaitingEvents, SocketClient.MaxWaitingEvents + (SocketClient.MAX_READ / 2));
 
-            for (var i = 0; i < frames; i++)
+            for (var i = 0; i < Frames; i++)
             {
                 Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(NextMessage()));
             }

@@ -221,7 +221,7 @@ public sealed class SDKManagerTests : PlatformWorld
     private List<string> Received()
     {
         var count = scripts.Eval<long>("#received");
-        return Enumerable.Range(1, (int)count).Select(i => scripts.Eval<string>("received[" + i + "]")).ToList();
+        return [.. Enumerable.Range(1, (int)count).Select(i => scripts.Eval<string>("received[" + i + "]"))];
     }
 
     // The scripts' hand-over, with the platform sending another message while the first is handled.

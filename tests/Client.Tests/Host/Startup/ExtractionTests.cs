@@ -33,7 +33,7 @@ public sealed class ExtractionTests : StartupWorld
         Assert.Equal(16, listed.Length);
         Assert.All(listed, path => Assert.True(File.Exists(Data + "Lua/" + path), path));
         Assert.Equal(listed.Select(path => "正在解包文件:>" + path).Append("解包完成!!!"), messages.Bodies);
-        Assert.Equal(new[] { "Main", "Network.Start", "Game.ResMgrInitialize", "Game.OnInitOK" }, StartupProbes.ScriptCalls.All);
+        Assert.Equal(["Main", "Network.Start", "Game.ResMgrInitialize", "Game.OnInitOK"], StartupProbes.ScriptCalls.All);
         messages.Dispose();
     }
 
@@ -229,13 +229,13 @@ public sealed class ExtractionTests : StartupWorld
     {
         public MessageLog()
         {
-            Controller.Instance.RegisterViewCommand(this, new[] { NotiConst.UPDATE_MESSAGE });
+            Controller.Instance.RegisterViewCommand(this, [NotiConst.UPDATE_MESSAGE]);
         }
 
         public List<string> Bodies { get; } = [];
 
         public void OnMessage(IMessage message) => Bodies.Add((string)message.Body!);
 
-        public void Dispose() => Controller.Instance.RemoveViewCommand(this, new[] { NotiConst.UPDATE_MESSAGE });
+        public void Dispose() => Controller.Instance.RemoveViewCommand(this, [NotiConst.UPDATE_MESSAGE]);
     }
 }

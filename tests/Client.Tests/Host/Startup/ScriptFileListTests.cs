@@ -8,7 +8,7 @@ public sealed class ScriptFileListTests
     public void Only_the_first_field_of_each_line_is_a_path_and_the_order_is_kept()
     {
         var ok = ScriptFileList.TryReadPaths(
-            new[] { "lua_files/abc.morvex3d|0f3e|1024", "lua_files/main.lua", "Logic/Game.lua|x|y|z" },
+            ["lua_files/abc.morvex3d|0f3e|1024", "lua_files/main.lua", "Logic/Game.lua|x|y|z"],
             out var paths,
             out var error);
 
@@ -29,7 +29,7 @@ public sealed class ScriptFileListTests
     [InlineData("a.lua", "repeats the path")]
     public void A_list_with_an_unusable_or_repeated_path_is_refused_naming_the_line(string badLine, string reason)
     {
-        var ok = ScriptFileList.TryReadPaths(new[] { "a.lua|1", badLine }, out _, out var error);
+        var ok = ScriptFileList.TryReadPaths(["a.lua|1", badLine], out _, out var error);
 
         Assert.False(ok);
         Assert.Contains("line 2", error, StringComparison.Ordinal);
@@ -39,7 +39,7 @@ public sealed class ScriptFileListTests
     [Fact]
     public void An_empty_list_is_refused()
     {
-        Assert.False(ScriptFileList.TryReadPaths(Array.Empty<string>(), out _, out var error));
+        Assert.False(ScriptFileList.TryReadPaths([], out _, out var error));
         Assert.Contains("no file", error, StringComparison.Ordinal);
     }
 }

@@ -68,7 +68,7 @@ public sealed class ScriptStartTests : StartupWorld
         SceneObject.Destroy(manager.SceneObject);
         Frame();
 
-        Assert.Equal(new[] { "Network.Unload" }, ScriptCalls.All);
+        Assert.Equal(["Network.Unload"], ScriptCalls.All);
         Assert.True(state.IsDisposed);
         Assert.True(LoggedText("~GameManager was destroyed"));
     }

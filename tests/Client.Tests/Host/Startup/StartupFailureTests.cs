@@ -5,8 +5,8 @@ namespace Client.Tests.Host.Startup;
 [Collection(PlayerWorldCollection.Name)]
 public sealed class StartupFailureTests : StartupWorld
 {
-    public static TheoryData<string> Faults => new()
-    {
+    public static TheoryData<string> Faults =>
+    [
         "unreadable packaged version file",
         "truncated small archive",
         "corrupt enciphered file list",
@@ -15,7 +15,7 @@ public sealed class StartupFailureTests : StartupWorld
         "listed script file missing",
         "a file where the script folder goes",
         "small archive entry leaving the resource folder",
-    };
+    ];
 
     [Theory]
     [MemberData(nameof(Faults))]

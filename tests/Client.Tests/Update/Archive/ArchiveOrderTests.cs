@@ -8,7 +8,7 @@ namespace Client.Tests.Update.Archive;
 [Collection(SerialCollection.Name)]
 public sealed class ArchiveOrderTests
 {
-    private static List<int> StoredOrder(int count) => Enumerable.Range(0, count).Select(p => StoredSettings.GetInt("DownloadRecordStr_" + p)).ToList();
+    private static List<int> StoredOrder(int count) => [.. Enumerable.Range(0, count).Select(p => StoredSettings.GetInt("DownloadRecordStr_" + p))];
 
     [Fact]
     public void TheDefaultOrderPutsLevelIdsByTheirFirstFourDigitsThenTheRestByValue()

@@ -19,7 +19,7 @@ public sealed class ArchivePipelineTests
         var fetched = world.Server.Requests.Select(r => Path.GetFileName(r.Path)).Distinct().ToList();
         Assert.Equal(["BigZipFile_01001.abz", "BigZipFile_010012.abz", "BigZipFile_03.abz"], fetched);
 
-        Assert.All(new[] { 1001, 10012, 3 }, id =>
+        Assert.All([1001, 10012, 3], id =>
         {
             Assert.Equal(3, UpdateWorld.Status.GetABZStatus(id));
             Assert.True(world.IsPlaced(id));
@@ -90,5 +90,49 @@ public sealed class ArchivePipelineTests
         Assert.Empty(world.Server.Requests);
         Assert.Equal(3, PackageUpdateManager.Instance.GetZipFileStatus(123));
         Assert.True(PackageUpdateManager.Instance.IsUpdateOver());
+    }
+    [Fact]
+    public void AnArchiveAlreadyPlacedInTheMiddleOfTheOrderIsPassedOverWithoutARequest()
+    {
+        using var world = new UpdateWorld([1001, 1002, 1003], bundlesPerArchive: 1, bundleBytes: 20_000);
+        UpdateWorld.Status.StoreABZStatus(1002, (int)DealWithABZ.ABZStatus.Moved);
+
+        world.RunPipeline();
+
+        Assert.Empty(world.ArchiveRequests(1002));
+        Assert.NotEmpty(world.ArchiveRequests(1003));
+        Assert.Equal(["MovedABZ 1001", "MovedABZ 1003"], world.ScriptCalls.Where(c => c.StartsWith("MovedABZ", StringComparison.Ordinal)));
+        Assert.True(world.IsPlaced(1003));
+    }
+
+    [Fact]
+    public void AnArchiveLeftUnpackedButNotPlacedIsUnpackedAgainWithoutADownload()
+    {
+        using var world = new UpdateWorld([1001], bundlesPerArchive: 2, bundleBytes: 20_000);
+        Directory.CreateDirectory(Path.GetDirectoryName(world.ArchivePath(1001))!);
+        File.Copy(world.Archive(1001).Path, world.ArchivePath(1001));
+        UpdateWorld.Status.StoreABZStatus(1001, (int)DealWithABZ.ABZStatus.Decompressed);
+
+        world.RunPipeline();
+
+        Assert.Empty(world.ArchiveRequests(1001));
+        Assert.Equal((int)DealWithABZ.ABZStatus.Moved, UpdateWorld.Status.GetABZStatus(1001));
+        Assert.True(world.IsPlaced(1001));
+    }
+
+    [Fact]
+    public void ThePipelineKeepsTheVersionFilesDigestsAndTestFuncPutsTheDefaultOrderBack()
+    {
+        using var world = new UpdateWorld([1002, 1001], bundlesPerArchive: 1, bundleBytes: 20_000);
+        StoredSettings.SetInt("DownloadRecordStr_0", 1002);
+        StoredSettings.SetInt("DownloadRecordStr_1", 1001);
+
+        world.RunPipeline();
+
+        var pipeline = DealWithABZ.Instance;
+        Assert.Equal(world.Set.VersionEntries.ToDictionary(e => e.Path, e => e.MD5), pipeline.GetPathMd5Dic());
+        Assert.Equal(1002, world.Server.Requests.Select(r => ArchiveName.TryParseId(Path.GetFileName(r.Path), out var id) ? id : 0).First());
+        Assert.Equal([1001, 1002], pipeline.TestFunc());
+        Assert.Equal([1001, 1002], Enumerable.Range(0, 2).Select(p => StoredSettings.GetInt("DownloadRecordStr_" + p)));
     }
 }

@@ -111,14 +111,14 @@ public class MainDriverTests
     public void PostsFromManyThreadsWhileTheLoopRunsAreAllRunOnce()
     {
         var driver = new MainDriver();
-        const int threads = 4;
-        const int perThread = 500;
+        const int Threads = 4;
+        const int PerThread = 500;
         var ran = 0;
-        using var start = new Barrier(threads + 1);
-        var posters = Enumerable.Range(0, threads).Select(_ => new Thread(() =>
+        using var start = new Barrier(Threads + 1);
+        var posters = Enumerable.Range(0, Threads).Select(_ => new Thread(() =>
         {
             start.SignalAndWait();
-            for (var i = 0; i < perThread; i++)
+            for (var i = 0; i < PerThread; i++)
             {
                 driver.Invoke(() => ran++);
             }
@@ -131,11 +131,11 @@ public class MainDriverTests
         }
 
         posters.ForEach(t => t.Join());
-        for (var i = 0; i < threads * perThread * 5 / 30 + 5; i++)
+        for (var i = 0; i < Threads * PerThread * 5 / 30 + 5; i++)
         {
             driver.Loop();
         }
 
-        Assert.Equal(threads * perThread, ran);
+        Assert.Equal(Threads * PerThread, ran);
     }
 }

@@ -25,10 +25,10 @@ public class SingleTests
 
     private static T[] RaceFor<T>(Func<T> get)
     {
-        const int threads = 8;
-        var seen = new T[threads];
-        using var start = new Barrier(threads);
-        var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
+        const int Threads = 8;
+        var seen = new T[Threads];
+        using var start = new Barrier(Threads);
+        var workers = Enumerable.Range(0, Threads).Select(i => new Thread(() =>
         {
             start.SignalAndWait();
             seen[i] = get();

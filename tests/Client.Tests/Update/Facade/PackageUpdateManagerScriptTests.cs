@@ -49,6 +49,8 @@ public sealed class PackageUpdateManagerScriptTests : IDisposable
             speed = manager:GetMaxLoadSpeed()
             clamped = manager:SleepTimeInRule(-3)
             ok = pcall(function() manager:SetBuffSize(0, 5) end)
+            manager:OnProgress(0.5, "label", "1KB/2KB")
+            manager:CheckNetWork()
             """);
 
         Assert.Equal(14L, Eval<long>("sleep"));

@@ -202,6 +202,35 @@ public sealed class UpdateFilesTests : IDisposable
         Assert.False(called);
     }
 
+    [LinuxFact]
+    public void AStoppedReadHandsNoTreeOnAndTellsItsFailureCallback()
+    {
+        // A pipe holds the worker in its read until the test writes, whether or not it got there before the stop.
+        var path = data.File("VersionFile");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        using var failed = new ManualResetEventSlim();
+        Exception? failure = null;
+        var called = false;
+        ReadFile.Instance.StartReadThread(path, _ => called = true, e =>
+        {
+            failure = e;
+            failed.Set();
+        });
+        ReadFile.Instance.StopThread();
+        using (var pipe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite))
+        {
+            pipe.Write("{}"u8);
+        }
+
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(30)));
+        Assert.IsType<OperationCanceledException>(failure);
+        Assert.False(called);
+    }
+
     private void WriteConfig(string json)
     {
         var path = AppConfigFile.PersistentPath;

@@ -228,4 +228,52 @@ public sealed class ThrottleTests : IDisposable
             MainDriver.Instance.Loop();
         }
     }
+    [Theory]
+    [InlineData(1, 10, 100, 13)]
+    [InlineData(1, 20, 50, 16)]
+    [InlineData(1, 12, 71, 15)]
+    [InlineData(2, 10, 100, 16)]
+    [InlineData(1, 0, 100, 9)]
+    [InlineData(1, 48, 100, 48)]
+    [InlineData(1, 10, 70, 9)]
+    public void TheSteppedPingRuleMovesBySizedStepsBetweenTheBadNetworkBounds(int gap, int start, int ping, int expected)
+    {
+        // 51,200-byte reads keep to 30 MB per five seconds from 9 ms and to at least 5 MB up to 48 ms.
+        Assert.Equal((9, 48), CalcDownloadSleepTime.CalcBadNetLimit());
+        UpdateConst.DownloadSleepGap = gap;
+        UpdateConst.DownloadSleepTime = start;
+        try
+        {
+            CalcDownloadSleepTime.Instance.HandleSleepByServerTime2(ping);
+        }
+        finally
+        {
+            UpdateConst.DownloadSleepGap = 1;
+        }
+
+        Assert.Equal(expected, UpdateConst.DownloadSleepTime);
+    }
+
+    [Fact]
+    public void TheSecondControllerDerivesItsSleepFromFiveSamplesThenScalesItByRepeatedPings()
+    {
+        var controller = ControlSpeedByLoadedSize.Instance;
+        controller.ChangeSleepTime(ControlSpeedByLoadedSize.ChangeLoadState.Init);
+        sampleBytes = 4_000_000;
+        for (var i = 0; i < 4; i++)
+        {
+            controller.EnqueueLoadedData();
+        }
+
+        var sleeps = new List<int>();
+        foreach (var ping in new[] { 100, 150, 150, 50, 50, 50 })
+        {
+            controller.JudgeDownloadNeedSleep2(ping);
+            sleeps.Add(UpdateConst.DownloadSleepTime);
+        }
+
+        // 4 MB/s less the game's share is 66 reads a second: 15 ms; then 21 capped at 20, 18 and 16.
+        Assert.Equal([15, 15, 20, 20, 18, 16], sleeps);
+        Assert.Equal(20_000_000, controller.CalcTotalDownloadFunc());
+    }
 }

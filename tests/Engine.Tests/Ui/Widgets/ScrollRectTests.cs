@@ -11,7 +11,7 @@ public sealed class ScrollRectTests : UiScene
     private const float ViewSize = 200f;
     private const float ContentSize = 1000f;
 
-    public static TheoryData<bool> Axes => new() { true, false };
+    public static TheoryData<bool> Axes => [true, false];
 
     [Fact]
     public void Dragging_moves_the_content_with_the_pointer_once_past_the_threshold()
