@@ -18,9 +18,9 @@ public class DownloadMissingFileMgr : Single<DownloadMissingFileMgr>
 
     private const int CopyBufferSize = 1024;
 
-    private static readonly Queue<LoadTask> loadQueue = new();
+    private static readonly Queue<LoadTask> LoadQueue = new();
 
-    private readonly object lockObj = new();
+    private readonly Lock lockObj = new();
     private readonly byte[] buff = new byte[buffSiez];
     private bool isHaveThread;
     private Action? sucCB;
@@ -35,7 +35,7 @@ public class DownloadMissingFileMgr : Single<DownloadMissingFileMgr>
         {
             lock (lockObj)
             {
-                return loadQueue.Count;
+                return LoadQueue.Count;
             }
         }
     }
@@ -105,7 +105,7 @@ public class DownloadMissingFileMgr : Single<DownloadMissingFileMgr>
             }
 
             sucCB = success;
-            if (loadQueue.Count > 0)
+            if (LoadQueue.Count > 0)
             {
                 isHaveThread = true;
                 new Thread(DownloadTask) { IsBackground = true, Name = "DownloadMissingFile" }.Start();
@@ -119,7 +119,7 @@ public class DownloadMissingFileMgr : Single<DownloadMissingFileMgr>
         ArgumentNullException.ThrowIfNull(task);
         lock (lockObj)
         {
-            foreach (var queued in loadQueue)
+            foreach (var queued in LoadQueue)
             {
                 if (string.Equals(queued.url, task.url, StringComparison.Ordinal))
                 {
@@ -128,7 +128,7 @@ public class DownloadMissingFileMgr : Single<DownloadMissingFileMgr>
                 }
             }
 
-            loadQueue.Enqueue(task);
+            LoadQueue.Enqueue(task);
         }
     }
 
@@ -168,7 +168,7 @@ public class DownloadMissingFileMgr : Single<DownloadMissingFileMgr>
             Action? done = null;
             lock (lockObj)
             {
-                if (!loadQueue.TryPeek(out task))
+                if (!LoadQueue.TryPeek(out task))
                 {
                     // Deciding "empty" and stopping under one lock: a task queued at any moment is served.
                     isHaveThread = false;
@@ -315,9 +315,9 @@ public class DownloadMissingFileMgr : Single<DownloadMissingFileMgr>
     {
         lock (lockObj)
         {
-            if (loadQueue.TryPeek(out var head) && ReferenceEquals(head, task))
+            if (LoadQueue.TryPeek(out var head) && ReferenceEquals(head, task))
             {
-                loadQueue.Dequeue();
+                LoadQueue.Dequeue();
             }
 
             return task.CompleteFunc;

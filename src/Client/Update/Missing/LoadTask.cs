@@ -23,7 +23,7 @@ public class LoadTask
     /// <summary>Bytes announced by the server for the last attempt; negative when it did not say.</summary>
     public long totalSize = -1;
 
-    private int _tryTimes = DefaultTryTimes;
+    private int tryTimes = DefaultTryTimes;
 
     /// <summary>
     /// The requesters' callbacks, each run once on the main thread when the file is in place. Requests
@@ -34,11 +34,11 @@ public class LoadTask
     /// <summary>Called on the worker when the attempts are used up.</summary>
     public Action<LoadTask>? FailFunc;
 
-    public bool IsCheckTryTimesOk() => _tryTimes > 0;
+    public bool IsCheckTryTimesOk() => tryTimes > 0;
 
-    public void ReduceTryTimes() => _tryTimes--;
+    public void ReduceTryTimes() => tryTimes--;
 
-    public void ResetTryTimes(int times) => _tryTimes = times;
+    public void ResetTryTimes(int times) => tryTimes = times;
 
     /// <summary>Whether the expected MD5 is well-formed and equals the MD5 of the scratch copy.</summary>
     public bool DownCompleteCheckMd5()

@@ -139,7 +139,9 @@ public partial class MissingFileManager
     /// <summary>Worker: the listed resource files the install lacks, by the rules of <see cref="MissingFileRules"/>.</summary>
     private void ComputeMissingFiles(int run, System.Text.Json.Nodes.JsonObject? config, string firstVersion)
     {
-        var loaded = ABZStatusInfoHelper.Instance.GetABZStatus(ABZStatusInfoHelper.LoadAllABZ) == 1
+        // Without a status file no archive is downloaded; reading the state would create the file.
+        var status = ABZStatusInfoHelper.Instance;
+        var loaded = (File.Exists(status.GetABZStatusFilePath()) && status.GetABZStatus(ABZStatusInfoHelper.LoadAllABZ) == 1)
             || !string.Equals(JsonText.Of(config, UpdateConst.IsForbidDownload), "False", StringComparison.Ordinal);
         var oldVersions = JsonText.IsTrue(config, "IsOldVersions");
         ConsoleLog.Log(loaded ? "边玩边下ABZ下载完成" : "边玩边下ABZ 没有下载完成");

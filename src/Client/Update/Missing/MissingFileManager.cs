@@ -24,7 +24,7 @@ public partial class MissingFileManager : Single<MissingFileManager>
     public const string ORIGINAL_VERSION_FILE_NAME = "OriginalVersionFile";
 
     // One lock over every table: the workers fill them, the placing workers add to the present table.
-    private readonly object tableLock = new();
+    private readonly Lock tableLock = new();
     private Dictionary<string, UpdatePatchFileData> versionFileDataDic = new(StringComparer.Ordinal);
     private Dictionary<string, UpdatePatchFileData> oriVersionFileDataDic = new(StringComparer.Ordinal);
     private Dictionary<string, bool> localPathDic = new(StringComparer.Ordinal);
@@ -166,15 +166,15 @@ public partial class MissingFileManager : Single<MissingFileManager>
     }
 
     /// <summary>
-    /// Fetches a file of the current version file again and calls <paramref name="CB"/> on the main thread
+    /// Fetches a file of the current version file again and calls <paramref name="cb"/> on the main thread
     /// once it is in place. A request made before the scans have completed waits for them.
     /// </summary>
-    public void DownloadSingleMissingFile(string name, Action? CB)
+    public void DownloadSingleMissingFile(string name, Action? cb)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (!IsScanDone)
         {
-            MainDriver.Instance.Invoke(() => DownloadSingleMissingFile(name, CB));
+            MainDriver.Instance.Invoke(() => DownloadSingleMissingFile(name, cb));
             return;
         }
 
@@ -191,7 +191,7 @@ public partial class MissingFileManager : Single<MissingFileManager>
             return;
         }
 
-        if (DownloadMissingFileMgr.Instance.SetDownTask(entry, appConfigDic, CB, null))
+        if (DownloadMissingFileMgr.Instance.SetDownTask(entry, appConfigDic, cb, null))
         {
             DownloadMissingFileMgr.Instance.StartDownloadTask(null, null);
         }

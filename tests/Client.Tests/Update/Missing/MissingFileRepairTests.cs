@@ -14,7 +14,7 @@ public sealed class MissingFileRepairTests
     private static string Md5Of(string path) => CryptoUtils.MD5EncryptFile(path);
 
     private static string[] RecordLines(MissingWorld world) =>
-        File.Exists(RecordMissingFile.filePathOri) ? File.ReadAllLines(RecordMissingFile.filePathOri) : [];
+        File.Exists(RecordMissingFile.FilePathOri) ? File.ReadAllLines(RecordMissingFile.FilePathOri) : [];
 
     private static int RequestsFor(MissingWorld world, UpdatePatchFileData entry) =>
         world.Update.Server.Requests.Count(r => r.Path.EndsWith(entry.Path, StringComparison.Ordinal));

@@ -32,7 +32,7 @@ public sealed class MissingWorld : IDisposable
 
     public void WriteOriginalVersionFile(IEnumerable<UpdatePatchFileData> entries)
     {
-        var data = new VersionFileData { VersionStr = UpdateWorld.Version, UpdatePatchFileDataList = entries.ToList() };
+        var data = new VersionFileData { VersionStr = UpdateWorld.Version, UpdatePatchFileDataList = [.. entries] };
         File.WriteAllText(DataFile(CryptoUtils.GetEncryptedAssetBundleName(MissingFileManager.ORIGINAL_VERSION_FILE_NAME, false)), JsonSerializer.Serialize(data));
     }
 
