@@ -9,4 +9,5 @@ public enum ExitCode
     DataFolderNotWritable = 3,
     NoDisplay = 4,
     ScreenshotFailed = 5,
+    DataFolderInUse = 6,
 }

@@ -60,6 +60,13 @@ public static class Program
             return ExitCode.DataFolderNotWritable;
         }
 
+        using var folderLock = DataFolderLock.TryTake(AppInfo.PersistentDataPath);
+        if (folderLock == null)
+        {
+            Fail("the data folder \"" + AppInfo.PersistentDataPath + "\" is in use by another copy of the game: close that one, or pass another --data-dir");
+            return ExitCode.DataFolderInUse;
+        }
+
         GameServer? gameServer;
         try
         {
@@ -107,6 +114,9 @@ public static class Program
         }
 
         Player.Run();
+
+        // The restarted game takes the folder's lock itself.
+        folderLock.Dispose();
         ProcessRestart.StartIfRequested();
         return options.Screenshot != null && window?.Window.LastScreenshotSaved != true ? ExitCode.ScreenshotFailed : ExitCode.Success;
     }

@@ -1,14 +1,11 @@
 using System.Diagnostics;
 using System.Reflection;
-using System.Text;
 
 namespace EndToEnd.Tests.Support;
 
 /// <summary>Runs the built game executable (from the Game project's own output folder) and collects what it printed.</summary>
 public static class GameRun
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
-
     /// <summary>The Game project's output folder for the configuration the tests were built in.</summary>
     public static string GameDirectory { get; } =
         typeof(GameRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameDirectory").Value!;
@@ -18,6 +15,13 @@ public static class GameRun
     /// Waits for its exit (killing it after two minutes).
     /// </summary>
     public static async Task<GameResult> RunAsync(string? display, params string[] arguments)
+    {
+        using var game = Start(display, arguments);
+        return await game.WaitForExitAsync();
+    }
+
+    /// <summary>Starts the game like <see cref="RunAsync"/> without waiting for it; disposing kills it if it still runs.</summary>
+    public static RunningGame Start(string? display, params string[] arguments)
     {
         var game = Path.Combine(GameDirectory, "Morvex.dll");
         Assert.True(File.Exists(game), "The game is not built at " + game);
@@ -44,36 +48,7 @@ public static class GameRun
             start.Environment["DISPLAY"] = display;
         }
 
-        using var process = Process.Start(start)!;
-        var output = new StringBuilder();
-        var outputTask = CopyAsync(process.StandardOutput, output);
-        var errorTask = CopyAsync(process.StandardError, output);
-        using var cancel = new CancellationTokenSource(Timeout);
-        try
-        {
-            await process.WaitForExitAsync(cancel.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync().WaitAsync(Timeout);
-            Assert.Fail("The game did not exit within " + Timeout + ". Output:\n" + output);
-        }
-
-        // A process the game started may still hold its output open.
-        await Task.WhenAll(outputTask, errorTask).WaitAsync(Timeout);
-        return new GameResult(process.ExitCode, output.ToString());
-    }
-
-    private static async Task CopyAsync(StreamReader reader, StringBuilder into)
-    {
-        while (await reader.ReadLineAsync() is { } line)
-        {
-            lock (into)
-            {
-                into.AppendLine(line);
-            }
-        }
+        return new RunningGame(Process.Start(start)!);
     }
 
     private static string DotnetHost()

@@ -153,15 +153,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         position += offset;
         if (MovementType == MovementType.Elastic)
         {
-            if (offset.X != 0f)
-            {
-                position.X -= ScrollMath.RubberDelta(offset.X, viewBounds.Width);
-            }
-
-            if (offset.Y != 0f)
-            {
-                position.Y -= ScrollMath.RubberDelta(offset.Y, viewBounds.Height);
-            }
+            position = ScrollMechanics.RubberBand(position, offset, viewBounds.Size, 1f);
         }
 
         SetContentAnchoredPosition(position);
@@ -186,17 +178,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
         UpdateBounds();
 
-        // The wheel turned away from the player shows what lies above: the content moves down.
-        var delta = eventData.ScrollDelta with { Y = -eventData.ScrollDelta.Y };
-        if (Vertical && !Horizontal)
-        {
-            delta = new Vector2(0f, MathF.Abs(delta.X) > MathF.Abs(delta.Y) ? delta.X : delta.Y);
-        }
-        else if (Horizontal && !Vertical)
-        {
-            delta = new Vector2(MathF.Abs(delta.Y) > MathF.Abs(delta.X) ? delta.Y : delta.X, 0f);
-        }
-
+        var delta = ScrollMechanics.WheelDelta(eventData.ScrollDelta, Horizontal, Vertical);
         var position = Content!.AnchoredPosition + (delta * ScrollSensitivity);
         if (MovementType == MovementType.Clamped)
         {
@@ -282,33 +264,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     private void Glide(Vector2 offset, float deltaTime)
     {
-        var position = Content!.AnchoredPosition;
         var velocity = Velocity;
-        for (var axis = 0; axis < 2; axis++)
-        {
-            var edge = Axes.Get(offset, axis);
-            var speed = Axes.Get(velocity, axis);
-            if (MovementType == MovementType.Elastic && edge != 0f)
-            {
-                var current = Axes.Get(position, axis);
-                var smoothTime = scrolling ? Elasticity * 3f : Elasticity;
-                position = Axes.With(position, axis, ScrollMath.SmoothDamp(current, current + edge, ref speed, smoothTime, deltaTime));
-                speed = MathF.Abs(speed) < 1f ? 0f : speed;
-            }
-            else if (Inertia)
-            {
-                speed *= MathF.Pow(DecelerationRate, deltaTime);
-                speed = MathF.Abs(speed) < 1f ? 0f : speed;
-                position = Axes.With(position, axis, Axes.Get(position, axis) + (speed * deltaTime));
-            }
-            else
-            {
-                speed = 0f;
-            }
-
-            velocity = Axes.With(velocity, axis, speed);
-        }
-
+        var smoothTime = scrolling ? Elasticity * 3f : Elasticity;
+        var position = ScrollMechanics.Coast(Content!.AnchoredPosition, offset, ref velocity, MovementType == MovementType.Elastic, smoothTime, Inertia, DecelerationRate, deltaTime);
         Velocity = velocity;
         if (MovementType == MovementType.Clamped)
         {
@@ -321,27 +279,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     /// <summary>The move that would bring the content, moved by <paramref name="delta"/>, back inside the view's edges.</summary>
     private Vector2 CalculateOffset(Vector2 delta)
     {
-        var offset = Vector2.Zero;
-        if (MovementType == MovementType.Unrestricted)
-        {
-            return offset;
-        }
-
-        if (Horizontal)
-        {
-            var toMin = viewBounds.XMin - (contentBounds.XMin + delta.X);
-            var toMax = viewBounds.XMax - (contentBounds.XMax + delta.X);
-            offset.X = toMin < -0.001f ? toMin : toMax > 0.001f ? toMax : 0f;
-        }
-
-        if (Vertical)
-        {
-            var toMax = viewBounds.YMax - (contentBounds.YMax + delta.Y);
-            var toMin = viewBounds.YMin - (contentBounds.YMin + delta.Y);
-            offset.Y = toMax > 0.001f ? toMax : toMin < -0.001f ? toMin : 0f;
-        }
-
-        return offset;
+        return MovementType == MovementType.Unrestricted ? Vector2.Zero : ScrollMechanics.EdgeOffset(viewBounds, contentBounds, delta, Horizontal, Vertical);
     }
 
     private void UpdateBounds()
@@ -352,34 +290,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
 
         viewBounds = view.Rect;
-        content.GetWorldCorners(corners);
-        var toView = view.WorldToLocalMatrix;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in corners)
-        {
-            var local = Vector3.Transform(corner, toView);
-            min = Vector2.Min(min, new Vector2(local.X, local.Y));
-            max = Vector2.Max(max, new Vector2(local.X, local.Y));
-        }
-
-        // Content smaller than the view counts as the view's size, placed by the content's pivot.
-        var size = max - min;
-        var center = (min + max) / 2f;
-        var excess = viewBounds.Size - size;
-        if (excess.X > 0f)
-        {
-            center.X -= excess.X * (content.Pivot.X - 0.5f);
-            size.X = viewBounds.Width;
-        }
-
-        if (excess.Y > 0f)
-        {
-            center.Y -= excess.Y * (content.Pivot.Y - 0.5f);
-            size.Y = viewBounds.Height;
-        }
-
-        contentBounds = Rect.FromMinMax(center - (size / 2f), center + (size / 2f));
+        contentBounds = ScrollMechanics.FitToView(ScrollMechanics.BoundsIn(view, content, corners), viewBounds, content.Pivot);
     }
 
     private float NormalizedOn(int axis)
