@@ -19,11 +19,21 @@ public sealed partial class SocketClient
             }
             catch (Exception e)
             {
-                if (!reading.IsClosed)
+                // A read that fails on a connection no longer up (a reset) is a disconnect, as when the
+                // connection is found down on completion; only a failure on a live connection is 102.
+                if (reading.IsClosed)
                 {
-                    OnDisconnected(reading, Protocal.Exception, Format("OnRead Exception: HResult={0}, message: {1}", e.HResult, e.Message));
+                    return;
                 }
 
+                if (!reading.Client.Connected)
+                {
+                    RyvDebug.Log("OnRead, Protocal.Disconnect");
+                    OnDisconnected(reading, Protocal.Disconnect, Format("OnRead Exception: HResult={0}, message: {1}", e.HResult, e.Message));
+                    return;
+                }
+
+                OnDisconnected(reading, Protocal.Exception, Format("OnRead Exception: HResult={0}, message: {1}", e.HResult, e.Message));
                 return;
             }
 

@@ -202,7 +202,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public async Task An_abrupt_reset_gives_102()
+    public async Task An_abrupt_reset_finds_the_connection_down_and_gives_103()
     {
         using var peer = new RawPeer();
         var client = NewClient();
@@ -210,8 +210,40 @@ public class SocketClientTests
 
         peer.Reset();
 
-        ExpectEvent(Protocal.Exception);
+        ExpectEvent(Protocal.Disconnect);
         Assert.False(client.IsConnected);
+    }
+
+    [Fact]
+    public async Task SessionSend_frames_like_the_send_chain_and_PrintBytes_dumps_no_more_than_the_read_buffer()
+    {
+        using var peer = new RawPeer();
+        var client = NewClient();
+        using var console = new Client.Tests.Foundation.ConsoleCapture();
+        Assets.Scripts.Tool.RyvDebug.SetCanShowGUI(true);
+        try
+        {
+            await ConnectTo(peer, client);
+
+            client.SessionSend([1, 2, 3], 0x20007);
+            var frame = peer.ReadFrame();
+            Assert.Equal([0x00, 0x07], frame[..2]);
+            Assert.Equal(7, SessionHeader.SessionOf(frame.AsSpan(2)));
+            Assert.Equal([1, 2, 3], frame[6..]);
+            Assert.Throws<ArgumentException>(() => client.SessionSend(new byte[SocketFrame.MaxBodyLength + 1], 1));
+
+            // The buffer is cleared after every read, so what is printed is the read buffer's size in zeros.
+            peer.Write([0x00, 0x02, 0xAB, 0xCD]);
+            Assert.Equal([0xAB, 0xCD], NextMessage());
+            client.PrintBytes();
+            var dump = Assert.Single(console.Containing("0000"));
+            Assert.Equal(new string('0', 2 * SocketClient.MAX_READ), dump.Text);
+        }
+        finally
+        {
+            Assets.Scripts.Tool.RyvDebug.SetCanShowGUI(false);
+            client.Close();
+        }
     }
 
     [Fact]
