@@ -18,6 +18,9 @@ public partial class Transform : Component
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    /// <summary>Raised when the world pose stops being current (this transform or an ancestor moved); physics listens.</summary>
+    internal Action? WorldPoseDirtied;
+
     public Transform? Parent
     {
         get => parent;
@@ -239,6 +242,7 @@ public partial class Transform : Component
         }
 
         worldDirty = true;
+        WorldPoseDirtied?.Invoke();
         foreach (var child in children)
         {
             child.MarkWorldDirty();

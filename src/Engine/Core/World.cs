@@ -46,6 +46,7 @@ internal static class World
         ActiveScene = new Scene("Untitled", string.Empty);
         LoadedScenes.Add(ActiveScene);
         PersistentScene = new Scene(PersistentSceneName, string.Empty);
+        Physics.PhysicsWorld.Reset();
     }
 
     /// <summary>The number of scenes searched by name and path: the loaded ones and the persistent one.</summary>
