@@ -187,25 +187,26 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void Extraction_members_called_out_of_turn_are_logged_and_ignored()
+    public void Start_up_calls_made_while_start_up_works_are_logged_and_ignored()
     {
         Pack();
         var manager = Start();
-        RunUntilSettled(manager);
-        var listed = File.ReadAllText(Data + "Lua/files.txt");
+        var until = DateTime.UtcNow.AddMinutes(1);
+        while (manager.Stage != StartupStage.ExtractingScripts)
+        {
+            Assert.True(DateTime.UtcNow < until, "the script files were never being copied; start-up is at " + manager.Stage);
+            Frame();
+            Thread.Sleep(1);
+        }
 
         manager.CheckExtractResource();
         manager.ExtractLuaResource();
         manager.DecompressAssetBundleZipFinish();
         manager.OnResourceInited();
-        for (var i = 0; i < 10; i++)
-        {
-            Frame();
-        }
+        RunUntilSettled(manager);
 
         Assert.Equal(ExtractedStart, Steps);
-        Assert.Equal(listed, File.ReadAllText(Data + "Lua/files.txt"));
-        Assert.Equal(4, Logged.Count(l => l.Text.Contains(" ignored: start-up is at ResourcesReady", StringComparison.Ordinal)));
+        Assert.Equal(4, Logged.Count(l => l.Text.Contains(" ignored: start-up is at ExtractingScripts", StringComparison.Ordinal)));
     }
 
     // Adds files to the packaged script list, after the code bundles; the number of files listed in all.
