@@ -1,9 +1,10 @@
+using Client.Tests;
 using Client.Tests.Foundation;
 using ClientHost;
 using Engine.Assets;
 using Packer.CodeBundles;
 
-namespace Client.Tests.Packer;
+namespace Tooling.Tests.Packer;
 
 [Collection(SerialCollection.Name)]
 public sealed class CodeBundlePackerTests
@@ -11,7 +12,7 @@ public sealed class CodeBundlePackerTests
     public CodeBundlePackerTests() => CryptoTestSettings.Apply();
 
     [Fact]
-    public void Every_bundle_is_written_under_its_enciphered_name_with_the_fill_prefix_before_the_bundle()
+    public void EveryBundleIsWrittenUnderItsEncipheredNameWithTheFillPrefixBeforeTheBundle()
     {
         using var source = new TempFolder();
         using var output = new TempFolder();
@@ -32,7 +33,7 @@ public sealed class CodeBundlePackerTests
     }
 
     [Fact]
-    public void A_script_outside_the_bundle_folders_or_two_scripts_of_one_asset_name_fail_clearly()
+    public void AScriptOutsideTheBundleFoldersOrTwoScriptsOfOneAssetNameFailClearly()
     {
         using var stray = new TempFolder();
         using var clash = new TempFolder();

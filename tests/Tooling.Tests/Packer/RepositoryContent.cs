@@ -1,4 +1,4 @@
-namespace Client.Tests.Packer;
+namespace Tooling.Tests.Packer;
 
 /// <summary>The sample game's content folder of the repository the tests were built from.</summary>
 internal static class RepositoryContent

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using DevServers.Reports;
 
-namespace Client.Tests.DevServers;
+namespace Tooling.Tests.DevServers;
 
 public sealed class ReportEndpointTests : IDisposable
 {
@@ -45,7 +45,7 @@ public sealed class ReportEndpointTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Queries))]
-    public async Task Only_a_report_signed_with_the_key_is_confirmed(string query, bool valid)
+    public async Task OnlyAReportSignedWithTheKeyIsConfirmed(string query, bool valid)
     {
         using var response = await http.GetAsync(endpoint.Address + "?" + query);
         var body = await response.Content.ReadAsStringAsync();

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using DevServers.Content;
 
-namespace Client.Tests.DevServers;
+namespace Tooling.Tests.DevServers;
 
 public sealed class ContentServerTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Client.Tests.Foundation;
 using ClientHost;
 using Packer.Archives;
 
-namespace Client.Tests.Packer;
+namespace Tooling.Tests.Packer;
 
 /// <summary>The sample game's background archives and the content server's tree, built from content/.</summary>
 public sealed class BackgroundContentTests

@@ -1,3 +1,4 @@
+using Client.Tests;
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
@@ -5,9 +6,9 @@ using System.Text;
 using DevServers.Game;
 using Engine.Core;
 
-namespace Client.Tests.DevServers;
+namespace Tooling.Tests.DevServers;
 
-[Collection(PlayerWorldCollection.Name)]
+[Collection(SerialCollection.Name)]
 public sealed class GameServerTests : IDisposable
 {
     private readonly GameServer server = new();
@@ -21,7 +22,7 @@ public sealed class GameServerTests : IDisposable
     public void Dispose() => server.Dispose();
 
     [Fact]
-    public void Greets_each_client_with_its_own_session_and_echoes_its_bytes()
+    public void GreetsEachClientWithItsOwnSessionAndEchoesItsBytes()
     {
         using var first = new FrameClient(port);
         using var second = new FrameClient(port);
@@ -34,7 +35,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public void A_chat_text_reaches_every_client_with_the_senders_session()
+    public void AChatTextReachesEveryClientWithTheSendersSession()
     {
         using var sender = new FrameClient(port);
         using var listener = new FrameClient(port);
@@ -56,7 +57,7 @@ public sealed class GameServerTests : IDisposable
     [InlineData("wrong session", "bad session header: wrong session")]
     [InlineData("random out of range", "bad session header: random part out of range")]
     [InlineData("no body", "frame too short: 4 bytes")]
-    public void A_frame_that_breaks_the_header_rule_is_answered_with_an_error_and_the_end(string fault, string answer)
+    public void AFrameThatBreaksTheHeaderRuleIsAnsweredWithAnErrorAndTheEnd(string fault, string answer)
     {
         using var client = new FrameClient(port);
         var session = client.ReadGreeting();
@@ -69,7 +70,7 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public void Listens_on_the_port_of_the_setting()
+    public void ListensOnThePortOfTheSetting()
     {
         var free = new TcpListener(IPAddress.Loopback, 0);
         free.Start();

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Storage;
 
-namespace Engine.TestHelper;
+namespace Engine.ChildProcess;
 
 /// <summary>
 /// A child process for tests that need a second process or one killed at an arbitrary moment.

@@ -2,7 +2,7 @@ using ClientHost;
 using Engine.Core;
 using ZelFrameWork.Scripts.DownLoadUpdate;
 
-namespace Client.TestHelper;
+namespace Client.ChildProcess;
 
 /// <summary>
 /// A child process for tests that kill the client at an arbitrary moment.

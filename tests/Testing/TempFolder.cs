@@ -1,4 +1,4 @@
-namespace Client.Tests.Foundation;
+namespace Testing;
 
 /// <summary>A fresh folder under the system's temporary folder, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
@@ -11,6 +11,7 @@ public sealed class TempFolder : IDisposable
 
     public string Path { get; }
 
+    /// <summary>The full path of <paramref name="relative"/> inside the folder.</summary>
     public string File(string relative) => System.IO.Path.Combine(Path, relative).Replace('\\', '/');
 
     /// <summary>Writes a file, creating its folders, and returns its full path.</summary>
@@ -26,10 +27,11 @@ public sealed class TempFolder : IDisposable
     {
         try
         {
-            Directory.Delete(Path, true);
+            Directory.Delete(Path, recursive: true);
         }
-        catch (DirectoryNotFoundException)
+        catch (IOException)
         {
+            // Already gone, or a file is still held open by a process being killed: left for the system to clean.
         }
     }
 }

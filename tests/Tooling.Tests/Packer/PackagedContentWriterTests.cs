@@ -2,13 +2,13 @@ using Client.Tests.Foundation;
 using Packer;
 using Packer.Archives;
 
-namespace Client.Tests.Packer;
+namespace Tooling.Tests.Packer;
 
 /// <summary>Packing is reproducible: a rebuilt game must not look like another package to an installed data folder.</summary>
 public sealed class PackagedContentWriterTests
 {
     [Fact]
-    public void The_same_content_packs_to_the_same_bytes_whatever_its_file_times()
+    public void TheSameContentPacksToTheSameBytesWhateverItsFileTimes()
     {
         CryptoTestSettings.Apply();
         using var copy = new TempFolder();

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using DevServers.Game;
 
-namespace Client.Tests.DevServers;
+namespace Tooling.Tests.DevServers;
 
 /// <summary>A minimal client of the framing, written apart from the host's socket client.</summary>
 internal sealed class FrameClient : IDisposable
