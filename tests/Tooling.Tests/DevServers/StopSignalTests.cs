@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Client.Tests;
 
@@ -10,13 +11,16 @@ public sealed partial class StopSignalTests
     private const int SigTerm = 15;
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
 
+    private static string DevServersDirectory { get; } =
+        typeof(StopSignalTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DevServersDirectory").Value!;
+
     [LinuxFact]
     public async Task Each_server_command_exits_0_on_SIGTERM()
     {
         foreach (var command in (string[][])[["game"], ["content", AppContext.BaseDirectory]])
         {
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServers.dll"));
+            info.ArgumentList.Add(Path.Combine(DevServersDirectory, "DevServers.dll"));
             foreach (var arg in command)
             {
                 info.ArgumentList.Add(arg);
