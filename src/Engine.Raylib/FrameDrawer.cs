@@ -17,36 +17,37 @@ internal sealed partial class FrameDrawer : IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly TextFont font;
+    private Rect? clip;
 
     public FrameDrawer(TextFont font) => this.font = font;
 
-    /// <summary>Draws the list; call between the library's begin and end of drawing.</summary>
-    public void Draw(DrawList list, int screenHeight)
+    /// <summary>Draws one command, switching the clip rectangle when it changes.</summary>
+    public void Draw(in DrawCommand command, int screenHeight)
     {
-        Raylib.ClearBackground(ToRaylib(list.ClearColor));
-        Rect? clip = null;
-        foreach (ref readonly var command in list.Commands)
+        if (command.Clip != clip)
         {
-            if (command.Clip != clip)
-            {
-                clip = command.Clip;
-                Scissor.Apply(clip, screenHeight);
-            }
-
-            switch (command.Kind)
-            {
-                case DrawKind.Rectangle:
-                    Raylib.DrawRectangleRec(ToWindow(command.Bounds, screenHeight), ToRaylib(command.Color));
-                    break;
-                case DrawKind.Texture when command.Texture is { IsDestroyed: false } texture:
-                    DrawTexture(texture, command, screenHeight);
-                    break;
-                case DrawKind.Text when !string.IsNullOrEmpty(command.Text):
-                    DrawText(command.Text, command, screenHeight);
-                    break;
-            }
+            clip = command.Clip;
+            Scissor.Apply(clip, screenHeight);
         }
 
+        switch (command.Kind)
+        {
+            case DrawKind.Rectangle:
+                Raylib.DrawRectangleRec(ToWindow(command.Bounds, screenHeight), ToRaylib(command.Color));
+                break;
+            case DrawKind.Texture when command.Texture is Engine.Rendering.Texture2D { IsDestroyed: false } texture:
+                DrawTexture(texture, command, screenHeight);
+                break;
+            case DrawKind.Text when !string.IsNullOrEmpty(command.Text):
+                DrawText(command.Text, command, screenHeight);
+                break;
+        }
+    }
+
+    /// <summary>Ends a run of commands: the clip is lifted and textures no longer used are released.</summary>
+    public void EndCommands(int screenHeight)
+    {
+        clip = null;
         Scissor.Apply(null, screenHeight);
         textures.Sweep();
     }
@@ -75,7 +76,7 @@ internal sealed partial class FrameDrawer : IDisposable
 
     private static Rectangle ToWindow(Rect r, int screenHeight) => new(r.X, screenHeight - r.YMax, r.Width, r.Height);
 
-    private static RlColor ToRaylib(Engine.Rendering.Color c)
+    internal static RlColor ToRaylib(Engine.Rendering.Color c)
     {
         Color32 bytes = c;
         return new RlColor(bytes.R, bytes.G, bytes.B, bytes.A);

@@ -40,7 +40,6 @@ public sealed class RaylibPlayerBackend : IPlayerBackend, IWindowMinimizer
 
     public void Render()
     {
-        FrameRenderer.Build(list, window.Width, window.Height);
         window.Render(list);
     }
 

@@ -15,6 +15,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private readonly TextFont font;
     private readonly FrameDrawer drawer;
+    private readonly RaylibFrameDevice device;
     private string? screenshotPath;
     private bool disposed;
     private bool drawing;
@@ -23,6 +24,8 @@ public sealed class RaylibWindow : IDisposable
     {
         this.font = font;
         drawer = new FrameDrawer(font);
+        device = new RaylibFrameDevice(drawer);
+        Graphics.Device = device;
         Engine.Ui.Text.Measurer = new Ui.RaylibTextMeasurer(font);
     }
 
@@ -104,7 +107,7 @@ public sealed class RaylibWindow : IDisposable
         screenshotPath = path;
     }
 
-    /// <summary>Draws the (sorted) list as this frame; it shows at <see cref="Present"/>.</summary>
+    /// <summary>Draws the scene as this frame, its UI gathered into the list; it shows at <see cref="Present"/>.</summary>
     public void Render(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -115,7 +118,7 @@ public sealed class RaylibWindow : IDisposable
             drawing = true;
         }
 
-        drawer.Draw(list, Height);
+        FrameRenderer.Render(device, list, Width, Height);
         if (screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -154,6 +157,7 @@ public sealed class RaylibWindow : IDisposable
         CheckThread();
         disposed = true;
         Engine.Ui.Text.Measurer = Engine.Ui.ApproximateTextMeasurer.Instance;
+        Graphics.Device = null!;
         drawer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

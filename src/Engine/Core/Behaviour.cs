@@ -141,7 +141,7 @@ public abstract partial class Behaviour : Component
     {
     }
 
-    protected virtual void OnRenderImage(RenderImage source, RenderImage destination)
+    protected virtual void OnRenderImage(Engine.Rendering.RenderTexture source, Engine.Rendering.RenderTexture destination)
     {
     }
 
@@ -224,7 +224,7 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    internal void InvokeCamera(BehaviourCallbacks callback, RenderImage? source, RenderImage? destination)
+    internal void InvokeCamera(BehaviourCallbacks callback, Engine.Rendering.RenderTexture? source, Engine.Rendering.RenderTexture? destination)
     {
         try
         {

@@ -37,7 +37,7 @@ internal static class BehaviourCallbackTable
         ("OnPreCull", Type.EmptyTypes, BehaviourCallbacks.PreCull),
         ("OnPreRender", Type.EmptyTypes, BehaviourCallbacks.PreRender),
         ("OnPostRender", Type.EmptyTypes, BehaviourCallbacks.PostRender),
-        ("OnRenderImage", [typeof(RenderImage), typeof(RenderImage)], BehaviourCallbacks.RenderImage),
+        ("OnRenderImage", [typeof(Engine.Rendering.RenderTexture), typeof(Engine.Rendering.RenderTexture)], BehaviourCallbacks.RenderImage),
     ];
 
     public static BehaviourCallbacks For(Type type) => ByType.GetOrAdd(type, Detect);

@@ -21,14 +21,30 @@ public static class CameraEvents
     /// with the same source and destination.
     /// </summary>
     /// <returns>False when no behaviour handled it, so the caller copies the source to the destination itself.</returns>
-    public static bool RaiseRenderImage(SceneObject camera, RenderImage source, RenderImage destination)
+    public static bool RaiseRenderImage(SceneObject camera, Engine.Rendering.RenderTexture source, Engine.Rendering.RenderTexture destination)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(destination);
         return RaiseOn(camera, BehaviourCallbacks.RenderImage, source, destination);
     }
 
-    private static bool RaiseOn(SceneObject camera, BehaviourCallbacks callback, RenderImage? source, RenderImage? destination)
+    /// <summary>Whether a behaviour on the camera's object takes the rendered image, so the camera must render into a texture first.</summary>
+    public static bool HasRenderImage(SceneObject camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var components = camera.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } behaviour && (behaviour.Callbacks & BehaviourCallbacks.RenderImage) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool RaiseOn(SceneObject camera, BehaviourCallbacks callback, Engine.Rendering.RenderTexture? source, Engine.Rendering.RenderTexture? destination)
     {
         ArgumentNullException.ThrowIfNull(camera);
         var handled = false;

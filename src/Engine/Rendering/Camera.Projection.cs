@@ -5,8 +5,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The camera's projection: it looks along its object's forward axis (+z) with y up and x to the right,
-/// over the whole screen. Screen points are pixels from the bottom-left corner; a screen point's z is the
-/// distance in front of the camera along its view.
+/// into its viewport rectangle of the screen or of its target texture. Screen points are pixels from the
+/// bottom-left corner of that surface; viewport points are 0..1 over the camera's rectangle; a point's z
+/// is the distance in front of the camera along its view.
 /// </summary>
 public sealed partial class Camera
 {
@@ -24,33 +25,64 @@ public sealed partial class Camera
     public float FarClipPlane { get; set; } = 1000f;
 
     /// <summary>The width of the view over its height.</summary>
-    public static float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+    public float Aspect
+    {
+        get
+        {
+            var pixels = PixelRect;
+            return pixels.Height > 0f ? pixels.Width / pixels.Height : 1f;
+        }
+    }
+
+    /// <summary>World space to the camera's own: x right, y up, z forward (no scale).</summary>
+    public Matrix4x4 WorldToCameraMatrix =>
+        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
 
     /// <summary>Projects a world point to a screen point; z is its distance in front of the camera (negative behind).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint) => ViewportToScreenPoint(WorldToViewportPoint(worldPoint));
+
+    /// <summary>The world point at a screen point, <paramref name="screenPoint"/>.Z in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screenPoint) => ViewportToWorldPoint(ScreenToViewportPoint(screenPoint));
+
+    public Vector3 WorldToViewportPoint(Vector3 worldPoint)
     {
         var local = Vector3.Transform(worldPoint - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var (halfWidth, halfHeight) = HalfExtents(local.Z);
         var ndcX = halfWidth == 0f ? 0f : local.X / halfWidth;
         var ndcY = halfHeight == 0f ? 0f : local.Y / halfHeight;
-        return new Vector3(((ndcX * 0.5f) + 0.5f) * Screen.Width, ((ndcY * 0.5f) + 0.5f) * Screen.Height, local.Z);
+        return new Vector3((ndcX * 0.5f) + 0.5f, (ndcY * 0.5f) + 0.5f, local.Z);
     }
 
-    /// <summary>The world point at a screen point, <paramref name="screenPoint"/>.Z in front of the camera.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screenPoint)
+    public Vector3 ViewportToWorldPoint(Vector3 viewportPoint)
     {
-        var (halfWidth, halfHeight) = HalfExtents(screenPoint.Z);
-        var ndcX = Screen.Width > 0 ? (screenPoint.X / Screen.Width * 2f) - 1f : 0f;
-        var ndcY = Screen.Height > 0 ? (screenPoint.Y / Screen.Height * 2f) - 1f : 0f;
-        var local = new Vector3(ndcX * halfWidth, ndcY * halfHeight, screenPoint.Z);
+        var (halfWidth, halfHeight) = HalfExtents(viewportPoint.Z);
+        var local = new Vector3(((viewportPoint.X * 2f) - 1f) * halfWidth, ((viewportPoint.Y * 2f) - 1f) * halfHeight, viewportPoint.Z);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
-    /// <summary>The ray from the camera through a screen point: its origin on the near plane and its unit direction.</summary>
-    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint)
+    public Vector3 ViewportToScreenPoint(Vector3 viewportPoint)
     {
-        var near = ScreenToWorldPoint(new Vector3(screenPoint, NearClipPlane));
-        var far = ScreenToWorldPoint(new Vector3(screenPoint, FarClipPlane));
+        var pixels = PixelRect;
+        return new Vector3(pixels.X + (viewportPoint.X * pixels.Width), pixels.Y + (viewportPoint.Y * pixels.Height), viewportPoint.Z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screenPoint)
+    {
+        var pixels = PixelRect;
+        return new Vector3(
+            pixels.Width > 0f ? (screenPoint.X - pixels.X) / pixels.Width : 0f,
+            pixels.Height > 0f ? (screenPoint.Y - pixels.Y) / pixels.Height : 0f,
+            screenPoint.Z);
+    }
+
+    /// <summary>The ray from the camera through a screen point: its origin on the near plane and its unit direction.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint) =>
+        ViewportPointToRay(new Vector2(ScreenToViewportPoint(new Vector3(screenPoint, 0f)).X, ScreenToViewportPoint(new Vector3(screenPoint, 0f)).Y));
+
+    public (Vector3 Origin, Vector3 Direction) ViewportPointToRay(Vector2 viewportPoint)
+    {
+        var near = ViewportToWorldPoint(new Vector3(viewportPoint, NearClipPlane));
+        var far = ViewportToWorldPoint(new Vector3(viewportPoint, FarClipPlane));
         return (near, Vector3.Normalize(far - near));
     }
 

@@ -17,8 +17,11 @@ public sealed partial class Camera : Behaviour
     /// <summary>Lower depths draw first.</summary>
     public float Depth { get; set; }
 
-    /// <summary>The layers this camera draws, one bit per layer.</summary>
-    public int CullingMask { get; set; } = -1;
+    /// <summary>The layers this camera draws, one bit per layer; by default every layer but "Hide".</summary>
+    public int CullingMask { get; set; } = ~(1 << LayerMask.HideLayer);
+
+    /// <summary>Whether the camera draws objects of a layer.</summary>
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The enabled cameras in drawing order (by depth, then by the order they were enabled).</summary>
     public static IReadOnlyList<Camera> AllCameras => EnabledCameras;

@@ -15,7 +15,7 @@ public readonly record struct DrawCommand(
     Color Color,
     DrawOrder Order,
     int Sequence,
-    Texture2D? Texture = null,
+    Texture? Texture = null,
     Rect Uv = default,
     string? Text = null,
     float FontSize = 0f,

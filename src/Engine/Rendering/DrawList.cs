@@ -45,7 +45,7 @@ public sealed partial class DrawList
         Add(new DrawCommand(DrawKind.Rectangle, bounds, color, order, Count, Clip: clip));
 
     /// <summary>Draws the <paramref name="uv"/> part of a texture (0..1, origin bottom-left) into <paramref name="bounds"/>.</summary>
-    public void AddTexture(Texture2D texture, Rect bounds, Rect uv, Color tint, DrawOrder order, Rect? clip = null)
+    public void AddTexture(Texture texture, Rect bounds, Rect uv, Color tint, DrawOrder order, Rect? clip = null)
     {
         ArgumentNullException.ThrowIfNull(texture);
         Add(new DrawCommand(DrawKind.Texture, bounds, tint, order, Count, texture, uv, Clip: clip));

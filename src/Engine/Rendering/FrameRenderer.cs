@@ -3,13 +3,31 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Builds a frame's draw list from the scene: the background of the first camera, the camera events around
-/// the drawing, and the draws of every source, sorted into drawing order. Backends draw the result.
-/// Main thread only.
+/// Draws a frame through a backend's device: the UI gathered from the draw sources, then every enabled
+/// camera by depth (pre-cull, its pass built and drawn, render-object and post-render, then its image
+/// hook with a source and a destination texture), then the overlay UI on top. Main thread only.
 /// </summary>
 public static class FrameRenderer
 {
-    /// <summary>Fills the list with the frame for a surface of the given size.</summary>
+    private static readonly CameraPass Pass = new();
+
+    /// <summary>Fills the list with the frame's UI for a surface of the given size and draws the frame.</summary>
+    public static void Render(IFrameDevice device, DrawList list, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        Build(list, width, height);
+        RenderTexture.FreeUnusedTemporaries();
+        device.BeginFrame(width, height, list.ClearColor);
+        var cameras = Camera.AllCameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            DrawCamera(device, cameras[i], list, width, height);
+        }
+
+        device.DrawOverlay(list);
+    }
+
+    /// <summary>Fills the list with the frame's UI, sorted, and the clear colour of the first camera that clears.</summary>
     public static void Build(DrawList list, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -18,17 +36,11 @@ public static class FrameRenderer
         var cameras = Camera.AllCameras;
         for (var i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i].ClearFlags == CameraClearFlags.SolidColor)
+            if (cameras[i].ClearFlags == CameraClearFlags.SolidColor && cameras[i].TargetTexture == null)
             {
                 list.ClearColor = cameras[i].BackgroundColor;
                 break;
             }
-        }
-
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            CameraEvents.RaisePreCull(cameras[i].SceneObject);
-            CameraEvents.RaisePreRender(cameras[i].SceneObject);
         }
 
         for (var i = 0; i < DrawSources.Count; i++)
@@ -43,12 +55,62 @@ public static class FrameRenderer
             }
         }
 
-        for (var i = 0; i < cameras.Count; i++)
+        list.Sort();
+    }
+
+    private static void DrawCamera(IFrameDevice device, Camera camera, DrawList list, int width, int height)
+    {
+        var owner = camera.SceneObject;
+        Camera.Current = camera;
+        try
         {
+            CameraEvents.RaisePreCull(owner);
+            Pass.Build(camera, list);
+            CameraEvents.RaisePreRender(owner);
+            var target = camera.TargetTexture;
+            if (target != null && !target.PrepareTarget())
+            {
+                return;
+            }
+
+            var hooked = CameraEvents.HasRenderImage(owner);
+            var (surfaceWidth, surfaceHeight) = target != null ? (target.Width, target.Height) : (width, height);
+            var source = hooked ? RenderTexture.GetTemporary(surfaceWidth, surfaceHeight, 24) : null;
+            device.DrawCamera(Pass, source ?? target, list);
             CameraEvents.RaiseRenderObject();
-            CameraEvents.RaisePostRender(cameras[i].SceneObject);
+            CameraEvents.RaisePostRender(owner);
+            if (source != null)
+            {
+                ApplyImageHook(device, owner, source, target);
+            }
+        }
+        finally
+        {
+            Camera.Current = null;
+        }
+    }
+
+    // The hook writes its destination; a screen camera's destination is a texture copied to the screen after.
+    private static void ApplyImageHook(IFrameDevice device, SceneObject owner, RenderTexture source, RenderTexture? target)
+    {
+        var destination = target ?? RenderTexture.GetTemporary(source.Width, source.Height);
+        if (destination == null)
+        {
+            RenderTexture.ReleaseTemporary(source);
+            return;
         }
 
-        list.Sort();
+        if (!CameraEvents.RaiseRenderImage(owner, source, destination))
+        {
+            Graphics.Blit(source, destination);
+        }
+
+        if (target == null)
+        {
+            device.Blit(destination, null, null, -1);
+            RenderTexture.ReleaseTemporary(destination);
+        }
+
+        RenderTexture.ReleaseTemporary(source);
     }
 }

@@ -5,47 +5,39 @@ namespace Engine.Rendering;
 /// and again after each <see cref="Apply"/>; everything here may run on any thread.
 /// Pixels are stored top row first; <see cref="GetPixel"/> and <see cref="SetPixel"/> count y from the bottom.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
-    private static int lastId;
     private readonly Lock gate = new();
     private Color32[] pixels;
     private int version;
+    private int width;
+    private int height;
 
     public Texture2D(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(width);
         ArgumentOutOfRangeException.ThrowIfNegative(height);
-        Width = width;
-        Height = height;
+        this.width = width;
+        this.height = height;
         pixels = new Color32[width * height];
-        Id = Interlocked.Increment(ref lastId);
     }
 
     /// <summary>Decodes encoded image files for <see cref="LoadImage"/>; the window backend installs one at start.</summary>
     public static IImageDecoder? Decoder { get; set; }
 
-    /// <summary>A number unique to this texture in the process.</summary>
-    public int Id { get; }
+    public override int Width => width;
 
-    public string Name { get; set; } = string.Empty;
-
-    public int Width { get; private set; }
-
-    public int Height { get; private set; }
+    public override int Height => height;
 
     /// <summary>Changes with every <see cref="Apply"/> or <see cref="LoadImage"/>, so uploaders can tell a stale copy.</summary>
     public int Version => Volatile.Read(ref version);
-
-    /// <summary>True once destroyed; the backend then drops its uploaded copy.</summary>
-    public bool IsDestroyed { get; private set; }
 
     /// <summary>Copies the pixels, top row first, together with the size and version they belong to.</summary>
     public PixelSnapshot Snapshot()
     {
         lock (gate)
         {
-            return new PixelSnapshot(Width, Height, Version, (Color32[])pixels.Clone());
+            return new PixelSnapshot(width, height, Version, (Color32[])pixels.Clone());
         }
     }
 
@@ -98,8 +90,8 @@ public sealed class Texture2D
 
         lock (gate)
         {
-            Width = width;
-            Height = height;
+            this.width = width;
+            this.height = height;
             pixels = decoded;
         }
 
@@ -107,7 +99,72 @@ public sealed class Texture2D
         return true;
     }
 
-    public void Destroy() => IsDestroyed = true;
+    /// <summary>All pixels, top row first.</summary>
+    public Color32[] GetPixels32()
+    {
+        lock (gate)
+        {
+            return (Color32[])pixels.Clone();
+        }
+    }
+
+    /// <summary>Changes the size; the pixels become transparent black. A size the renderer cannot hold is refused.</summary>
+    public bool Reinitialize(int newWidth, int newHeight)
+    {
+        if (!CheckSize("Texture2D " + Name, newWidth, newHeight))
+        {
+            return false;
+        }
+
+        lock (gate)
+        {
+            width = newWidth;
+            height = newHeight;
+            pixels = new Color32[newWidth * newHeight];
+        }
+
+        return true;
+    }
+
+    /// <summary>The pixels as a PNG file (8-bit RGBA).</summary>
+    public byte[] EncodeToPNG()
+    {
+        lock (gate)
+        {
+            return PngEncoder.Encode(width, height, pixels);
+        }
+    }
+
+    /// <summary>
+    /// Copies a rectangle of the active render texture (or of the screen when none is active) into this
+    /// texture at (<paramref name="x"/>, <paramref name="y"/>), counted from the bottom-left. It shows after <see cref="Apply"/>.
+    /// </summary>
+    public void ReadPixels(Core.Rect source, int x, int y)
+    {
+        var read = Graphics.Device.ReadPixels(RenderTexture.Active, source);
+        if (read == null)
+        {
+            return;
+        }
+
+        var readWidth = (int)source.Width;
+        var readHeight = read.Length / Math.Max(1, readWidth);
+        lock (gate)
+        {
+            for (var row = 0; row < readHeight; row++)
+            {
+                for (var column = 0; column < readWidth; column++)
+                {
+                    var tx = x + column;
+                    var ty = y + row;
+                    if ((uint)tx < (uint)width && (uint)ty < (uint)height)
+                    {
+                        pixels[((height - 1 - ty) * width) + tx] = read[((readHeight - 1 - row) * readWidth) + column];
+                    }
+                }
+            }
+        }
+    }
 
     private int IndexOf(int x, int y)
     {

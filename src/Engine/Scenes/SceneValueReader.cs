@@ -13,11 +13,12 @@ namespace Engine.Scenes;
 /// Turns the JSON values of a scene file into field values: texts, booleans, numbers, enums (by name
 /// or number), vectors and quaternions (arrays of numbers), arrays and lists, references to objects
 /// and components of the same file ({"ref": "Root/Child"}), images ({"image": "Images/a.png"}) and
-/// sprites of them ({"image": ..., "border": [left, bottom, right, top], "pixelsPerUnit": 100}), and
-/// nested records (objects of members). Members are public fields or public settable properties, found
+/// sprites of them ({"image": ..., "border": [left, bottom, right, top], "pixelsPerUnit": 100}), meshes,
+/// materials and shaders (SceneValueReader.Rendering.cs), and nested records (objects of members); a part
+/// a component holds without a setter (a particle system's module) is filled in place. Members are public fields or public settable properties, found
 /// by exact name.
 /// </summary>
-internal sealed class SceneValueReader(string file, Func<string, SceneObject?> resolveReference, SceneImages images)
+internal sealed partial class SceneValueReader(string file, Func<string, SceneObject?> resolveReference, SceneImages images)
 {
     private const string ImageKey = "image";
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Public;
@@ -46,6 +47,17 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
 
         if (property.SetMethod is not { IsPublic: true })
         {
+            // A part held by the component (a particle system's modules) is filled in place.
+            if (!property.PropertyType.IsValueType && value.ValueKind == JsonValueKind.Object && CurrentValue(property, target) is { } part)
+            {
+                foreach (var member in value.EnumerateObject())
+                {
+                    SetMember(part, member.Value, path, field, member.Name);
+                }
+
+                return;
+            }
+
             throw Fail(path, field, "the property cannot be set");
         }
 
@@ -106,7 +118,12 @@ internal sealed class SceneValueReader(string file, Func<string, SceneObject?> r
             return ReadReference(value, type, path, field);
         }
 
-        if (type == typeof(Texture2D))
+        if (TryReadRendering(value, type, path, field, out var rendering))
+        {
+            return rendering;
+        }
+
+        if (type == typeof(Texture2D) || type == typeof(Texture))
         {
             return ReadImage(value, TextureKeys, path, field);
         }

@@ -6,7 +6,8 @@ namespace Engine.Ui;
 /// <summary>Draws a part of a texture (its UV rect) tinted by its colour; without a texture, a rectangle of its colour.</summary>
 public sealed class RawImage : MaskableGraphic
 {
-    public Texture2D? Texture { get; set; }
+    /// <summary>A picture or a render texture (a camera's or a video's image).</summary>
+    public Texture? Texture { get; set; }
 
     /// <summary>The part of the texture drawn, in texture coordinates from the bottom-left (0..1).</summary>
     public Rect UvRect { get; set; } = Rect.Unit;

@@ -33,7 +33,7 @@ public sealed class UiDrawContext
     }
 
     /// <summary>Draws the <paramref name="uv"/> part of a texture into a local rect.</summary>
-    public void Texture(Texture2D texture, Rect local, Rect uv, Color color)
+    public void Texture(Texture texture, Rect local, Rect uv, Color color)
     {
         var screen = ToScreen(local);
         var final = Final(color);
@@ -67,7 +67,7 @@ public sealed class UiDrawContext
         localToWorld = item.Graphic.Transform.LocalToWorldMatrix;
         camera = item.Camera;
         clip = item.Clip;
-        order = new DrawOrder(item.SortingOrder, DrawOrder.TransparentQueue, item.Overlay);
+        order = new DrawOrder(item.SortingOrder, DrawOrder.TransparentQueue, item.Overlay, item.Overlay ? null : item.Camera);
         tint = item.Graphic.TintColor.WithAlpha(item.Graphic.TintColor.A * item.Alpha);
         ReferencePixelsPerUnit = item.ReferencePixelsPerUnit;
     }

@@ -5,14 +5,12 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Rendering;
 
 [Collection(EngineWorldCollection.Name)]
-public class FrameRendererTests
+public class FrameRendererTests : HeadlessWorld
 {
     private readonly List<string> calls = [];
 
-    public FrameRendererTests() => TestPlayer.Start(new HeadlessBackend(), new ManualClock());
-
     [Fact]
-    public void TheFirstCameraByDepthGivesTheBackgroundAndSourcesDrawBetweenTheCameraEvents()
+    public void TheFirstCameraByDepthGivesTheBackgroundAndEachCameraDrawsBetweenItsEvents()
     {
         var far = AddCamera("far", depth: 5, new Color(0, 0, 1));
         var near = AddCamera("near", depth: -1, new Color(1, 0, 0));
@@ -21,7 +19,7 @@ public class FrameRendererTests
         var list = new DrawList();
         try
         {
-            FrameRenderer.Build(list, 320, 200);
+            FrameRenderer.Render(new RecordingFrameDevice(calls), list, 320, 200);
         }
         finally
         {
@@ -33,7 +31,8 @@ public class FrameRendererTests
         Assert.Equal(new Color(1, 0, 0), list.ClearColor);
         Assert.Equal((320, 200), (list.Width, list.Height));
         Assert.Equal(
-            ["near PreCull", "near PreRender", "far PreCull", "far PreRender", "draw", "near PostRender", "far PostRender"],
+            ["draw", "begin 320x200", "near PreCull", "near PreRender", "draw near into screen", "near PostRender",
+                "far PreCull", "far PreRender", "draw far into screen", "far PostRender", "overlay 2"],
             calls);
         Assert.Equal([1f, 2f], list.Commands.ToArray().Select(c => c.Bounds.X));
     }

@@ -17,10 +17,17 @@ public partial class GameManager
 
     private static bool IsFirstInstallPackage => Singleton<SuperMiniManager>.Instance.isSuperMiniPackage;
 
-    /// <summary>Decides between extraction and the version check. Only start-up's own call is taken.</summary>
+    /// <summary>
+    /// Decides between extraction and the version check: start-up's own call, or the scripts' once start-up
+    /// is done (a check of the persistent tree after which the scripts start again). Ignored while start-up works.
+    /// </summary>
     public void CheckExtractResource()
     {
-        if (Stage != StartupStage.Initialised)
+        if (IsDoneForScripts)
+        {
+            PrepareScriptRequestedRun();
+        }
+        else if (Stage != StartupStage.Initialised)
         {
             IgnoreOutOfTurn(nameof(CheckExtractResource));
             return;

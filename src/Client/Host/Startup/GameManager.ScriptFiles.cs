@@ -9,13 +9,15 @@ public partial class GameManager
 {
     private const string TempFileListName = "tmp_files.txt";
 
-    private bool scriptFileCopyStarted;
     private int scriptFilesPending;
 
-    /// <summary>Starts the script-file copy; taken only once the bundle half of an extraction is done and the copy has not begun.</summary>
+    /// <summary>
+    /// The scripts' copy of the packaged script files over the installed ones, once start-up is done: the
+    /// current version file is kept, and the scripts start again afterwards. Ignored while start-up works.
+    /// </summary>
     public void ExtractLuaResource()
     {
-        if (Stage != StartupStage.ExtractingBundles || !bundleHalfFinished || scriptFileCopyStarted)
+        if (!IsDoneForScripts)
         {
             IgnoreOutOfTurn(nameof(ExtractLuaResource));
             return;
@@ -26,7 +28,6 @@ public partial class GameManager
 
     private void StartScriptFileCopy()
     {
-        scriptFileCopyStarted = true;
         Stage = StartupStage.ExtractingScripts;
         StartRoutine(CopyScriptFiles());
     }
@@ -269,8 +270,20 @@ public partial class GameManager
         }
     }
 
-    /// <summary>End of extraction or of the skip path; only start-up's own call is taken.</summary>
-    public void OnResourceInited() => IgnoreOutOfTurn(nameof(OnResourceInited));
+    /// <summary>
+    /// End of extraction or of the skip path: step 40, then the scripts start. The scripts' own call, once
+    /// start-up is done, starts them again; ignored while start-up works.
+    /// </summary>
+    public void OnResourceInited()
+    {
+        if (!IsDoneForScripts)
+        {
+            IgnoreOutOfTurn(nameof(OnResourceInited));
+            return;
+        }
+
+        ResourcesInited();
+    }
 
     private void ResourcesInited()
     {
@@ -281,7 +294,7 @@ public partial class GameManager
         gameInitView?.SetIsExtractLuaResourceFinish(true);
         gameInitView = null;
         PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.ExtractResourceFinished);
-        OnInitialize();
+        StartScripts();
     }
 
     /// <summary>

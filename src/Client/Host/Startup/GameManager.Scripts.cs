@@ -10,6 +10,7 @@ namespace ClientHost;
 public partial class GameManager
 {
     private bool restarting;
+    private bool scriptsStarted;
 
     private LuaManager? LuaMgr => facade.GetManager<LuaManager>(ManagerName.Lua);
 
@@ -21,6 +22,7 @@ public partial class GameManager
     /// </summary>
     public void OnInitialize()
     {
+        scriptsStarted = true;
         StartupLog.Log("开始计算本地文件和读取VersionFile文件");
         CheckMissingFile();
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "代码初始化开始时间---{0}", Now()));

@@ -6,7 +6,7 @@ namespace Client.Tests.Host.Startup;
 public sealed class ExtractionTests : StartupWorld
 {
     [Fact]
-    public void A_fresh_install_extracts_everything_and_installs_the_file_list_last()
+    public void AFreshInstallExtractsEverythingAndInstallsTheFileListLast()
     {
         Pack();
         var messages = new MessageLog();
@@ -38,7 +38,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void A_second_start_skips_extraction_and_a_changed_package_extracts_again()
+    public void ASecondStartSkipsExtractionAndAChangedPackageExtractsAgain()
     {
         Pack();
         RunUntilSettled(Start());
@@ -63,7 +63,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void An_extraction_erases_the_stored_settings_and_a_skipped_one_keeps_them()
+    public void AnExtractionErasesTheStoredSettingsAndASkippedOneKeepsThem()
     {
         Pack();
         Engine.Storage.StoredSettings.SetString("player.name", "before the install");
@@ -78,7 +78,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void A_first_install_package_keeps_its_resources_and_settings_and_never_reads_the_small_archive()
+    public void AFirstInstallPackageKeepsItsResourcesAndSettingsAndNeverReadsTheSmallArchive()
     {
         Pack();
         File.Delete(Packaged + Enc("smallassetbundlezip") + ".abz");
@@ -103,7 +103,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void IsOldVersions_true_in_the_installed_configuration_skips_the_version_comparison()
+    public void IsOldVersionsTrueInTheInstalledConfigurationSkipsTheVersionComparison()
     {
         WriteContent("1.0.0.0", oldVersions: true);
         Pack();
@@ -119,7 +119,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void An_install_without_its_file_list_is_extracted_again_from_the_start()
+    public void AnInstallWithoutItsFileListIsExtractedAgainFromTheStart()
     {
         Pack();
         RunUntilSettled(Start());
@@ -132,7 +132,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void At_most_ten_script_reads_are_in_flight_and_the_view_counts_every_file()
+    public void AtMostTenScriptReadsAreInFlightAndTheViewCountsEveryFile()
     {
         Pack();
         var listed = ListExtraFiles(25);
@@ -169,7 +169,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void An_over_install_forgets_the_archive_downloads()
+    public void AnOverInstallForgetsTheArchiveDownloads()
     {
         Pack();
         RunUntilSettled(Start());
@@ -187,25 +187,26 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void Extraction_members_called_out_of_turn_are_logged_and_ignored()
+    public void StartUpCallsMadeWhileStartUpWorksAreLoggedAndIgnored()
     {
         Pack();
         var manager = Start();
-        RunUntilSettled(manager);
-        var listed = File.ReadAllText(Data + "Lua/files.txt");
+        var until = DateTime.UtcNow.AddMinutes(1);
+        while (manager.Stage != StartupStage.ExtractingScripts)
+        {
+            Assert.True(DateTime.UtcNow < until, "the script files were never being copied; start-up is at " + manager.Stage);
+            Frame();
+            Thread.Sleep(1);
+        }
 
         manager.CheckExtractResource();
         manager.ExtractLuaResource();
         manager.DecompressAssetBundleZipFinish();
         manager.OnResourceInited();
-        for (var i = 0; i < 10; i++)
-        {
-            Frame();
-        }
+        RunUntilSettled(manager);
 
         Assert.Equal(ExtractedStart, Steps);
-        Assert.Equal(listed, File.ReadAllText(Data + "Lua/files.txt"));
-        Assert.Equal(4, Logged.Count(l => l.Text.Contains(" ignored: start-up is at ResourcesReady", StringComparison.Ordinal)));
+        Assert.Equal(4, Logged.Count(l => l.Text.Contains(" ignored: start-up is at ExtractingScripts", StringComparison.Ordinal)));
     }
 
     // Adds files to the packaged script list, after the code bundles; the number of files listed in all.

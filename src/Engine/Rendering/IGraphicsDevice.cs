@@ -1,0 +1,16 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What the window backend does for the drawing calls scripts make outside the frame's own drawing:
+/// copies between textures (through a material or not) and reading pixels back. Main thread only.
+/// </summary>
+public interface IGraphicsDevice
+{
+    /// <summary>Draws the source over the whole destination (the screen when null), through the material's pass when one is given.</summary>
+    void Blit(Texture source, RenderTexture? destination, Material? material, int pass);
+
+    /// <summary>The pixels of a rectangle of a render texture (the screen when null), bottom row first; null when they cannot be read.</summary>
+    Color32[]? ReadPixels(RenderTexture? source, Rect rect);
+}
