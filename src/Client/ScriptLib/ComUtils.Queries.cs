@@ -25,16 +25,7 @@ public static partial class ComUtils
     public static int SPhysicsRaycastAll(Ray ray, int maxDis, int layerMask, out float x1, out float y1, out float z1, out SceneObject? go1, out float x2, out float y2, out float z2, out SceneObject? go2, out float x3, out float y3, out float z3, out SceneObject? go3, out float x4, out float y4, out float z4, out SceneObject? go4, out float x5, out float y5, out float z5, out SceneObject? go5, out float x6, out float y6, out float z6, out SceneObject? go6, out float x7, out float y7, out float z7, out SceneObject? go7, out float x8, out float y8, out float z8, out SceneObject? go8, out float x9, out float y9, out float z9, out SceneObject? go9, out float x10, out float y10, out float z10, out SceneObject? go10)
     {
         var count = Physics.RaycastNonAlloc(ray, sharedRaycastHitBuffer, maxDis, layerMask);
-        Group(count, 0, out x1, out y1, out z1, out go1);
-        Group(count, 1, out x2, out y2, out z2, out go2);
-        Group(count, 2, out x3, out y3, out z3, out go3);
-        Group(count, 3, out x4, out y4, out z4, out go4);
-        Group(count, 4, out x5, out y5, out z5, out go5);
-        Group(count, 5, out x6, out y6, out z6, out go6);
-        Group(count, 6, out x7, out y7, out z7, out go7);
-        Group(count, 7, out x8, out y8, out z8, out go8);
-        Group(count, 8, out x9, out y9, out z9, out go9);
-        Group(count, 9, out x10, out y10, out z10, out go10);
+        Groups(count, out x1, out y1, out z1, out go1, out x2, out y2, out z2, out go2, out x3, out y3, out z3, out go3, out x4, out y4, out z4, out go4, out x5, out y5, out z5, out go5, out x6, out y6, out z6, out go6, out x7, out y7, out z7, out go7, out x8, out y8, out z8, out go8, out x9, out y9, out z9, out go9, out x10, out y10, out z10, out go10);
         return count;
     }
 
@@ -42,16 +33,7 @@ public static partial class ComUtils
     public static int SPhysicsBoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance, int layerMask, out float x1, out float y1, out float z1, out SceneObject? go1, out float x2, out float y2, out float z2, out SceneObject? go2, out float x3, out float y3, out float z3, out SceneObject? go3, out float x4, out float y4, out float z4, out SceneObject? go4, out float x5, out float y5, out float z5, out SceneObject? go5, out float x6, out float y6, out float z6, out SceneObject? go6, out float x7, out float y7, out float z7, out SceneObject? go7, out float x8, out float y8, out float z8, out SceneObject? go8, out float x9, out float y9, out float z9, out SceneObject? go9, out float x10, out float y10, out float z10, out SceneObject? go10)
     {
         var count = Physics.BoxCastNonAlloc(center, halfExtents, direction, sharedRaycastHitBuffer, orientation, maxDistance, layerMask);
-        Group(count, 0, out x1, out y1, out z1, out go1);
-        Group(count, 1, out x2, out y2, out z2, out go2);
-        Group(count, 2, out x3, out y3, out z3, out go3);
-        Group(count, 3, out x4, out y4, out z4, out go4);
-        Group(count, 4, out x5, out y5, out z5, out go5);
-        Group(count, 5, out x6, out y6, out z6, out go6);
-        Group(count, 6, out x7, out y7, out z7, out go7);
-        Group(count, 7, out x8, out y8, out z8, out go8);
-        Group(count, 8, out x9, out y9, out z9, out go9);
-        Group(count, 9, out x10, out y10, out z10, out go10);
+        Groups(count, out x1, out y1, out z1, out go1, out x2, out y2, out z2, out go2, out x3, out y3, out z3, out go3, out x4, out y4, out z4, out go4, out x5, out y5, out z5, out go5, out x6, out y6, out z6, out go6, out x7, out y7, out z7, out go7, out x8, out y8, out z8, out go8, out x9, out y9, out z9, out go9, out x10, out y10, out z10, out go10);
         return count;
     }
 
@@ -136,6 +118,21 @@ public static partial class ComUtils
 
     private static int NearestHit(Ray ray, int maxDis, int layerMask) =>
         getNearestRaycastHitIndexInSharedRaycastHitBuffer(ray, Physics.RaycastNonAlloc(ray, sharedRaycastHitBuffer, maxDis, layerMask));
+
+    /// <summary>Copies the stored hits into the ten groups, zeros and nil past the count.</summary>
+    private static void Groups(int count, out float x1, out float y1, out float z1, out SceneObject? go1, out float x2, out float y2, out float z2, out SceneObject? go2, out float x3, out float y3, out float z3, out SceneObject? go3, out float x4, out float y4, out float z4, out SceneObject? go4, out float x5, out float y5, out float z5, out SceneObject? go5, out float x6, out float y6, out float z6, out SceneObject? go6, out float x7, out float y7, out float z7, out SceneObject? go7, out float x8, out float y8, out float z8, out SceneObject? go8, out float x9, out float y9, out float z9, out SceneObject? go9, out float x10, out float y10, out float z10, out SceneObject? go10)
+    {
+        Group(count, 0, out x1, out y1, out z1, out go1);
+        Group(count, 1, out x2, out y2, out z2, out go2);
+        Group(count, 2, out x3, out y3, out z3, out go3);
+        Group(count, 3, out x4, out y4, out z4, out go4);
+        Group(count, 4, out x5, out y5, out z5, out go5);
+        Group(count, 5, out x6, out y6, out z6, out go6);
+        Group(count, 6, out x7, out y7, out z7, out go7);
+        Group(count, 7, out x8, out y8, out z8, out go8);
+        Group(count, 8, out x9, out y9, out z9, out go9);
+        Group(count, 9, out x10, out y10, out z10, out go10);
+    }
 
     private static void Group(int count, int i, out float x, out float y, out float z, out SceneObject? go)
     {

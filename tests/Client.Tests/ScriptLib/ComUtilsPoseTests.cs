@@ -8,7 +8,7 @@ namespace Client.Tests.ScriptLib;
 public sealed class ComUtilsPoseTests : ScriptLibWorld
 {
     [Fact]
-    public void The_position_getter_answers_nil_for_missing_and_destroyed_objects()
+    public void ThePositionGetterAnswersNilForMissingAndDestroyedObjects()
     {
         var live = new SceneObject("live");
         live.Transform.Position = new Vector3(1, 2, 3);
@@ -31,7 +31,7 @@ public sealed class ComUtilsPoseTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Pose_getters_and_setters_read_and_write_plain_numbers()
+    public void PoseGettersAndSettersReadAndWritePlainNumbers()
     {
         var parent = new SceneObject("parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
@@ -59,7 +59,7 @@ public sealed class ComUtilsPoseTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Array_elements_out_of_range_give_zeros_and_a_logged_error()
+    public void ArrayElementsOutOfRangeGiveZerosAndALoggedError()
     {
         Global("v3s", new[] { new Vector3(1, 1, 1), new Vector3(2, 2, 2), new Vector3(3, 4, 5) });
 
@@ -71,7 +71,7 @@ public sealed class ComUtilsPoseTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Rect_forms_on_a_plain_transform_give_zero_and_change_nothing()
+    public void RectFormsOnAPlainTransformGiveZeroAndChangeNothing()
     {
         var plain = new SceneObject("plain");
         var rect = new SceneObject("rect").AddComponent<RectTransform>();
@@ -95,7 +95,7 @@ public sealed class ComUtilsPoseTests : ScriptLibWorld
     [Theory]
     [InlineData(12.345f, 1.23f)]
     [InlineData(9.96f, 1.0f)]
-    public void The_billboard_faces_the_camera_and_scales_with_distance_rounded_to_hundredths(float distance, float scale)
+    public void TheBillboardFacesTheCameraAndScalesWithDistanceRoundedToHundredths(float distance, float scale)
     {
         var board = new SceneObject("board");
         var camera = new SceneObject("camera");
@@ -114,7 +114,7 @@ public sealed class ComUtilsPoseTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Reset_under_a_parent_puts_the_object_at_its_origin_and_tween_values_are_written()
+    public void ResetUnderAParentPutsTheObjectAtItsOriginAndTweenValuesAreWritten()
     {
         var parent = new SceneObject("parent");
         parent.Transform.Position = new Vector3(5, 5, 5);
@@ -139,7 +139,7 @@ public sealed class ComUtilsPoseTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Pose_calls_from_a_script_allocate_nothing()
+    public void PoseCallsFromAScriptAllocateNothing()
     {
         var mover = new SceneObject("mover");
         Global("mover", mover);

@@ -20,7 +20,7 @@ public sealed class ComUtilsQueryTests : ScriptLibWorld
     [InlineData(new[] { 5f, 2f, 8f }, 1)]
     [InlineData(new[] { 3f, 3f, 1f, 1f }, 2)]
     [InlineData(new[] { 4f, 4f }, 0)]
-    public void The_nearest_stored_hit_wins_and_the_earlier_of_equals(float[] distances, int expected)
+    public void TheNearestStoredHitWinsAndTheEarlierOfEquals(float[] distances, int expected)
     {
         var hits = ComUtils.SharedRaycastHits;
         for (var i = 0; i < distances.Length; i++)
@@ -33,7 +33,7 @@ public sealed class ComUtilsQueryTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Single_hit_casts_report_the_nearest_hit_and_its_layer_or_minus_one()
+    public void SingleHitCastsReportTheNearestHitAndItsLayerOrMinusOne()
     {
         Box("far", 8.5f, layer: 3);
         Box("near", 2.5f, layer: 5);
@@ -47,7 +47,7 @@ public sealed class ComUtilsQueryTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Multi_hit_casts_fill_the_groups_they_found_and_clear_the_rest()
+    public void MultiHitCastsFillTheGroupsTheyFoundAndClearTheRest()
     {
         for (var i = 0; i < 12; i++)
         {
@@ -71,7 +71,7 @@ public sealed class ComUtilsQueryTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Mesh_queries_answer_points_normals_and_the_adjusted_edge_point()
+    public void MeshQueriesAnswerPointsNormalsAndTheAdjustedEdgePoint()
     {
         // A 4 by 4 square of ground from (0, 0) to (4, 4).
         NavMesh.AddNavMeshData(new NavMeshData(
@@ -91,7 +91,7 @@ public sealed class ComUtilsQueryTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Path_corners_report_the_first_ten_and_count_them_all()
+    public void PathCornersReportTheFirstTenAndCountThemAll()
     {
         NavMesh.AddNavMeshData(Serpentine());
         State.DoString("""
@@ -121,7 +121,7 @@ public sealed class ComUtilsQueryTests : ScriptLibWorld
     }
 
     [Fact]
-    public void Query_calls_from_a_script_allocate_nothing()
+    public void QueryCallsFromAScriptAllocateNothing()
     {
         Box("near", 2.5f, layer: 1);
         NavMesh.AddNavMeshData(Serpentine());

@@ -5,7 +5,7 @@ using Scripting;
 namespace Client.Tests.ScriptLib;
 
 /// <summary>A headless player and a script state with the host's bindings, for tests that call the script utilities as scripts do.</summary>
-public abstract class ScriptLibWorld : PlayerWorld
+public abstract class ScriptLibWorld : HeadlessWorld
 {
     protected ScriptLibWorld()
     {

@@ -8,7 +8,7 @@ using static Engine.Tests.Physics.RaycastTests;
 namespace Engine.Tests.Navigation;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class NavMeshTests : FreshWorld
+public sealed class NavMeshTests : HeadlessWorld
 {
     // An L of three unit squares (A at the origin, B east of it, C north of B) and a separate island D.
     private static readonly Vector3[] LVertices =
@@ -26,7 +26,7 @@ public sealed class NavMeshTests : FreshWorld
     ];
 
     [Fact]
-    public void A_path_round_the_L_bends_at_its_inner_corner()
+    public void APathRoundTheLBendsAtItsInnerCorner()
     {
         NavMesh.AddNavMeshData(new NavMeshData(LVertices, LPolygons()));
         var path = new NavMeshPath();
@@ -43,7 +43,7 @@ public sealed class NavMeshTests : FreshWorld
     }
 
     [Fact]
-    public void Unreachable_targets_give_partial_paths_and_off_mesh_points_invalid_ones()
+    public void UnreachableTargetsGivePartialPathsAndOffMeshPointsInvalidOnes()
     {
         NavMesh.AddNavMeshData(new NavMeshData(LVertices, LPolygons(middleArea: 3)));
         var path = new NavMeshPath();
@@ -66,7 +66,7 @@ public sealed class NavMeshTests : FreshWorld
     }
 
     [Fact]
-    public void Sample_position_closest_edge_and_mesh_ray_cast_answer_on_the_L()
+    public void SamplePositionClosestEdgeAndMeshRayCastAnswerOnTheL()
     {
         NavMesh.AddNavMeshData(new NavMeshData(LVertices, LPolygons()));
 
@@ -105,7 +105,7 @@ public sealed class NavMeshTests : FreshWorld
 
     [Theory]
     [MemberData(nameof(BadMeshes))]
-    public void Unusable_mesh_data_is_refused_with_what_is_wrong(string name, int[][] polygons, string message)
+    public void UnusableMeshDataIsRefusedWithWhatIsWrong(string name, int[][] polygons, string message)
     {
         // Five points: a line of three along x, and two above it (the dent makes 0-1-2-4-3 non-convex).
         Vector3[] vertices = [new(0, 0, 0), new(1, 0, 0), new(2, 0, 0), new(0, 0, 1), new(1, 0, 0.2f), new(0.5f, 0, -1)];
@@ -115,7 +115,7 @@ public sealed class NavMeshTests : FreshWorld
     }
 
     [Fact]
-    public void A_scene_file_places_its_mesh_and_bad_data_is_logged_and_left_out()
+    public void ASceneFilePlacesItsMeshAndBadDataIsLoggedAndLeftOut()
     {
         var folder = TemporaryFolder();
         var path = Path.Combine(folder, "Arena.json");
@@ -143,7 +143,7 @@ public sealed class NavMeshTests : FreshWorld
     }
 
     [Fact]
-    public void A_mesh_built_from_a_walkable_surface_leaves_out_walls_and_paths_run_straight_across_it()
+    public void AMeshBuiltFromAWalkableSurfaceLeavesOutWallsAndPathsRunStraightAcrossIt()
     {
         // A 20 by 20 floor of unit squares with a wall standing on it.
         var vertices = new List<Vector3>();
@@ -172,7 +172,7 @@ public sealed class NavMeshTests : FreshWorld
     }
 
     [Fact]
-    public void An_agent_walks_the_corners_at_its_speed_and_stops_at_the_end()
+    public void AnAgentWalksTheCornersAtItsSpeedAndStopsAtTheEnd()
     {
         NavMesh.AddNavMeshData(new NavMeshData(LVertices, LPolygons()));
         var agent = new SceneObject("walker").AddComponent<NavMeshAgent>();
