@@ -11,12 +11,12 @@ public class LobbyWindowTests(XvfbDisplay display)
     private static readonly Color32 Entry = new(40, 92, 107);
 
     [Fact]
-    public async Task The_lobby_shows_the_first_screen_and_the_list_of_extra_screens()
+    public async Task TheLobbyShowsTheFirstScreenAndTheListOfExtraScreens()
     {
         using var folder = new TempFolder();
-        var shot = folder["lobby.png"];
+        var shot = folder.File("lobby.png");
 
-        var run = await GameRun.RunAsync(display.Require(), "--frames", "150", "--screenshot", shot, "--data-dir", folder["data"]);
+        var run = await GameRun.RunAsync(display.Require(), "--frames", "150", "--screenshot", shot, "--data-dir", folder.File("data"));
 
         Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
         Assert.Contains("Lobby: shown", run.Output, StringComparison.Ordinal);

@@ -19,7 +19,7 @@ public sealed class StartupFailureTests : StartupWorld
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_broken_package_ends_in_the_failure_outcome_and_the_next_start_extracts_again(string fault)
+    public void ABrokenPackageEndsInTheFailureOutcomeAndTheNextStartExtractsAgain(string fault)
     {
         Pack();
         Break(fault);
@@ -54,7 +54,7 @@ public sealed class StartupFailureTests : StartupWorld
     }
 
     [Fact]
-    public void An_unreadable_packaged_version_file_during_the_version_check_fails_and_unmarks_the_install()
+    public void AnUnreadablePackagedVersionFileDuringTheVersionCheckFailsAndUnmarksTheInstall()
     {
         Pack();
         RunUntilSettled(Start());
@@ -65,6 +65,23 @@ public sealed class StartupFailureTests : StartupWorld
 
         Assert.Equal(StartupStage.Failed, manager.Stage);
         Assert.Equal(PackagedRead.MaxAttempts, Logged.Count(l => l.Text.StartsWith("OnCheckOrginalVersionFile read VersionFile erro:", StringComparison.Ordinal)));
+        Assert.False(File.Exists(Data + "Lua/files.txt"));
+    }
+
+    [Fact]
+    public void ScriptsThatCannotStartEndInTheFailureOutcomeOnThePanelInsteadOfAFullBar()
+    {
+        Root.Write("content/Lua/Main.lua", "require \"Logic/NoSuchModule\"\nfunction Main() end\n");
+        Pack();
+
+        var manager = Start();
+        RunUntilSettled(manager);
+
+        Assert.Equal(StartupStage.Failed, manager.Stage);
+        Assert.StartsWith("the game's scripts could not start: ", manager.FailureReason, StringComparison.Ordinal);
+        Assert.Contains("Logic/NoSuchModule", manager.FailureReason, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', manager.FailureReason);
+        Assert.Equal(manager.FailureReason, Engine.Core.SceneObject.Find("GameRoot/UI/Canvas/GameInitResPanel")!.GetComponent<GameInitView>()!.FailureMessage);
         Assert.False(File.Exists(Data + "Lua/files.txt"));
     }
 

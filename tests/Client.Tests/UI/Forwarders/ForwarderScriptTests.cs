@@ -33,7 +33,7 @@ public sealed class ForwarderScriptTests : PointerWorld
     }
 
     [Fact]
-    public void Script_functions_receive_the_press_and_every_listener_the_click_in_order()
+    public void ScriptFunctionsReceiveThePressAndEveryListenerTheClickInOrder()
     {
         Click(150, 150);
 
@@ -42,7 +42,7 @@ public sealed class ForwarderScriptTests : PointerWorld
     }
 
     [Fact]
-    public void A_raising_callback_ends_its_handler_with_a_logged_error_and_the_frames_go_on()
+    public void ARaisingCallbackEndsItsHandlerWithALoggedErrorAndTheFramesGoOn()
     {
         state.DoString("IEventTigger.Get(Engine.Core.SceneObject.Find('Canvas/item')).OnPressCallBack = function() error('broken press') end");
 

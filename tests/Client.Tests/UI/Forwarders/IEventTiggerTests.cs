@@ -22,7 +22,7 @@ public sealed class IEventTiggerTests : PointerWorld
     [InlineData(false, 150, true)]
     [InlineData(true, 19, true)]
     [InlineData(true, 20, false)]
-    public void A_click_is_suppressed_only_by_a_path_of_20_inside_a_scroll_view(bool inScrollView, int path, bool clicks)
+    public void AClickIsSuppressedOnlyByAPathOf20InsideAScrollView(bool inScrollView, int path, bool clicks)
     {
         var item = inScrollView ? ItemInScrollView().Item : Record(AddImage("item", CanvasRect, 100, 100, 300, 100).SceneObject);
 
@@ -39,7 +39,7 @@ public sealed class IEventTiggerTests : PointerWorld
     }
 
     [Fact]
-    public void A_pressable_item_drags_its_scroll_view_and_ends_the_drag_at_its_release()
+    public void APressableItemDragsItsScrollViewAndEndsTheDragAtItsRelease()
     {
         var (view, content, _) = ItemInScrollView();
 
@@ -56,7 +56,7 @@ public sealed class IEventTiggerTests : PointerWorld
     }
 
     [Fact]
-    public void A_cell_of_a_typed_list_drags_the_list_and_a_long_drag_is_no_click()
+    public void ACellOfATypedListDragsTheListAndALongDragIsNoClick()
     {
         var root = AddRect("list", CanvasRect, 100, 100, 300, 200);
         var list = root.SceneObject.AddComponent<VerticalSuperListView>();
@@ -80,7 +80,7 @@ public sealed class IEventTiggerTests : PointerWorld
     }
 
     [Fact]
-    public void A_held_press_reports_every_frame_and_its_end_and_then_clicks_nothing()
+    public void AHeldPressReportsEveryFrameAndItsEndAndThenClicksNothing()
     {
         var item = Record(AddImage("item", CanvasRect, 100, 100, 300, 100).SceneObject);
         var trigger = item.GetComponent<IEventTigger>()!;
@@ -107,7 +107,7 @@ public sealed class IEventTiggerTests : PointerWorld
     [InlineData("release")]
     [InlineData("disable")]
     [InlineData("destroy")]
-    public void Two_presses_count_once_and_ending_the_press_counts_it_off_once(string end)
+    public void TwoPressesCountOnceAndEndingThePressCountsItOffOnce(string end)
     {
         var item = Record(AddImage("item", CanvasRect, 100, 100, 300, 100).SceneObject);
         var trigger = item.GetComponent<IEventTigger>()!;
@@ -140,7 +140,7 @@ public sealed class IEventTiggerTests : PointerWorld
     }
 
     [Fact]
-    public void A_view_on_the_own_object_is_found_and_one_on_the_root_never()
+    public void AViewOnTheOwnObjectIsFoundAndOneOnTheRootNever()
     {
         var rootView = new SceneObject("root").AddComponent<ScrollRect>();
         var onRoot = new SceneObject("onRoot");
@@ -157,7 +157,7 @@ public sealed class IEventTiggerTests : PointerWorld
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(10f, 3)]
-    public void The_drag_distance_callback_fires_for_every_drag_far_enough_from_the_press(float distance, int expected)
+    public void TheDragDistanceCallbackFiresForEveryDragFarEnoughFromThePress(float distance, int expected)
     {
         var item = Record(AddImage("item", CanvasRect, 100, 100, 300, 100).SceneObject);
         var trigger = item.GetComponent<IEventTigger>()!;
@@ -172,7 +172,7 @@ public sealed class IEventTiggerTests : PointerWorld
     }
 
     [Fact]
-    public void A_forced_release_ends_the_press_and_the_real_release_clicks_nothing()
+    public void AForcedReleaseEndsThePressAndTheRealReleaseClicksNothing()
     {
         var item = Record(AddImage("item", CanvasRect, 100, 100, 300, 100).SceneObject);
         var trigger = item.GetComponent<IEventTigger>()!;
@@ -190,7 +190,7 @@ public sealed class IEventTiggerTests : PointerWorld
     }
 
     [Fact]
-    public void Disabled_while_pressed_it_lets_go_of_the_scroll_view_too()
+    public void DisabledWhilePressedItLetsGoOfTheScrollViewToo()
     {
         var (view, _, item) = ItemInScrollView();
         MoveTo(150, 120);
@@ -204,7 +204,7 @@ public sealed class IEventTiggerTests : PointerWorld
     }
 
     [Fact]
-    public void The_graphic_is_the_first_below_the_object_and_its_raycast_switch_is_restored()
+    public void TheGraphicIsTheFirstBelowTheObjectAndItsRaycastSwitchIsRestored()
     {
         var holder = AddRect("holder", CanvasRect, 0, 0, 10, 10).SceneObject;
         var trigger = IEventTigger.Get(holder);

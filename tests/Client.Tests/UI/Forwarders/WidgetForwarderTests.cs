@@ -11,7 +11,7 @@ public sealed class WidgetForwarderTests : PointerWorld
     private readonly List<string> calls = [];
 
     [Fact]
-    public void A_frozen_scroll_view_still_drives_its_linked_view_and_reports_the_first_drag_of_each_drag()
+    public void AFrozenScrollViewStillDrivesItsLinkedViewAndReportsTheFirstDragOfEachDrag()
     {
         var (frozen, frozenContent) = AddScrollView<IScrollRect>(100);
         var (linked, linkedContent) = AddScrollView<ScrollRect>(450);
@@ -35,7 +35,7 @@ public sealed class WidgetForwarderTests : PointerWorld
     }
 
     [Fact]
-    public void Two_views_linked_to_each_other_hand_an_event_over_once()
+    public void TwoViewsLinkedToEachOtherHandAnEventOverOnce()
     {
         var (first, firstContent) = AddScrollView<IScrollRect>(100);
         var (second, secondContent) = AddScrollView<IScrollRect>(450);
@@ -51,7 +51,7 @@ public sealed class WidgetForwarderTests : PointerWorld
     }
 
     [Fact]
-    public void The_slider_reports_its_press_and_release_after_its_own_handling()
+    public void TheSliderReportsItsPressAndReleaseAfterItsOwnHandling()
     {
         var track = AddRect("track", CanvasRect, 100, 100, 200, 20);
         var fill = AddRect("fill", track, 0, 0, 0, 0);
@@ -68,7 +68,7 @@ public sealed class WidgetForwarderTests : PointerWorld
     }
 
     [Fact]
-    public void A_forced_exit_releases_and_deselects_the_button_only_after_a_press()
+    public void AForcedExitReleasesAndDeselectsTheButtonOnlyAfterAPress()
     {
         var image = AddImage("button", CanvasRect, 100, 100, 200, 50);
         var button = image.SceneObject.AddComponent<IButton>();
