@@ -64,8 +64,19 @@ internal sealed class ValueMarshaller
 
         if (type is IArrayTypeSymbol array)
         {
-            return array.Rank == 1 && array.ElementType.SpecialType == SpecialType.System_Byte
-                ? new ValueMarshaller(ValueKind.Bytes, name, "string", 3)
+            if (array.Rank != 1)
+            {
+                return null;
+            }
+
+            if (array.ElementType.SpecialType == SpecialType.System_Byte)
+            {
+                return new ValueMarshaller(ValueKind.Bytes, name, "string", 3);
+            }
+
+            // Other arrays cross as handles to the host array (the way a path's corners reach a script).
+            return array.ElementType.Kind != SymbolKind.TypeParameter && For(array.ElementType, compilation) != null
+                ? new ValueMarshaller(ValueKind.Object, name, "array", 100)
                 : null;
         }
 
@@ -85,7 +96,8 @@ internal sealed class ValueMarshaller
             return new ValueMarshaller(ValueKind.Enum, name, "integer", 0);
         }
 
-        var full = named.ToDisplayString();
+        // A nullable-annotated handle (LuaTable?) crosses as the handle, not as a plain object.
+        var full = named.WithNullableAnnotation(NullableAnnotation.None).ToDisplayString();
         if (full == "Scripting.LuaFunction")
         {
             return new ValueMarshaller(ValueKind.Function, name, "function", 4);
