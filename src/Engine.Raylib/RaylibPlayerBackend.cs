@@ -43,7 +43,11 @@ public sealed class RaylibPlayerBackend : IPlayerBackend, IWindowMinimizer
         window.Render(list);
     }
 
-    public void Present() => window.Present();
+    public void Present()
+    {
+        window.SetVSyncCount(Player.VSyncCount);
+        window.Present();
+    }
 
     public void Shutdown() => window.Dispose();
 

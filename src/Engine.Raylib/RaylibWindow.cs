@@ -128,6 +128,39 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Shows the drawn frame and collects the window's events for the next one.</summary>
+    /// <summary>
+    /// Presents in step with the display's vertical blank for a count above 0. The window library keeps one
+    /// swap interval, so any count above 0 waits for one blank; the frame loop's own pace bounds the rest.
+    /// </summary>
+    public void SetVSyncCount(int count)
+    {
+        CheckThread();
+        var on = count > 0;
+        if (on == IsVSyncOn)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Whether presenting waits for the vertical blank.</summary>
+    public bool IsVSyncOn
+    {
+        get
+        {
+            CheckThread();
+            return Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     public void Present()
     {
         CheckThread();

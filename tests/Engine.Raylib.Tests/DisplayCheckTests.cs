@@ -31,7 +31,7 @@ public class DisplayCheckTests
     }
 
     [Fact]
-    public void A_socket_that_answers_without_an_x_server_behind_it_is_no_display()
+    public void ASocketThatAnswersWithoutAnXServerBehindItIsNoDisplay()
     {
         if (!OperatingSystem.IsLinux())
         {

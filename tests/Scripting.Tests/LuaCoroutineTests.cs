@@ -1,7 +1,7 @@
 namespace Scripting.Tests;
 
 [Collection(PlayerCollection.Name)]
-public class LuaCoroutineTests : FrameDriver
+public class LuaCoroutineTests : ScriptWorld
 {
     public LuaCoroutineTests()
     {

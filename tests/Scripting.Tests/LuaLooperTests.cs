@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Scripting.Tests;
 
 [Collection(PlayerCollection.Name)]
-public class LuaLooperTests : FrameDriver
+public class LuaLooperTests : ScriptWorld
 {
     private readonly LuaLooper looper;
 

@@ -2,7 +2,6 @@
 -- host, and the host calls Game.OnInitOK, from where the scripts drive the game.
 Game = Game or {}
 
-local FirstScreenPath = "FirstScreen"
 local StartupPanelPath = "GameInitResPanel"
 local CanvasPath = "GameRoot/UI/Canvas"
 
@@ -10,7 +9,7 @@ function Game.ResMgrInitialize()
     ResMgr.Initialize()
 end
 
--- Hides the start-up panel and shows the game's first screen.
+-- Hides the start-up panel and shows the game's first screen, the lobby.
 function Game.OnInitOK()
     local canvas = Engine.Core.SceneObject.Find(CanvasPath)
     if canvas == nil then
@@ -20,7 +19,7 @@ function Game.OnInitOK()
 
     local transform = canvas.Transform
     transform:Find(StartupPanelPath).SceneObject:SetActive(false)
-    transform:Find(FirstScreenPath).SceneObject:SetActive(true)
+    Lobby.Show()
     print("Game.OnInitOK: the first screen is shown")
     UpdateBackgroundMgr.Start()
 end

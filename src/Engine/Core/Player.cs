@@ -3,7 +3,7 @@ namespace Engine.Core;
 /// <summary>
 /// The frame loop. Each frame: input, fixed steps, starts, updates, routines, posted main-thread work,
 /// late updates, rendering, end-of-frame routines, then the objects destroyed during the frame.
-/// Runs at <see cref="TargetFrameRate"/> without vertical sync. Main thread only.
+/// Runs at <see cref="TargetFrameRate"/>; vertical sync is the backend's, by <see cref="VSyncCount"/>. Main thread only.
 /// </summary>
 public static partial class Player
 {
@@ -57,6 +57,7 @@ public static partial class Player
         context = new MainThreadSynchronizationContext();
         SynchronizationContext.SetSynchronizationContext(context);
         targetFrameRate = DefaultTargetFrameRate;
+        vSyncCount = 0;
         nextFrameAt = clock.Seconds;
         quitRequest = QuitRequest.None;
         WantsToQuit = null;

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Client.Tests.DevServers;
+using Tooling.Tests.DevServers;
 using Client.Tests.Host.Network;
 using ClientHost;
 using DevServers.Game;
@@ -15,7 +15,7 @@ namespace Client.Tests.Content;
 
 /// <summary>The sample game's "Network" script module in a real script state, over the real manager and the loopback game server.</summary>
 [Collection(PlayerWorldCollection.Name)]
-public sealed class NetworkModuleTests : PlayerWorld
+public sealed class NetworkModuleTests : HeadlessWorld
 {
     private static readonly string ModuleFile = Path.Combine(AppContext.BaseDirectory, "content", "Lua", "Logic", "Network.lua");
 
@@ -46,7 +46,7 @@ public sealed class NetworkModuleTests : PlayerWorld
     }
 
     [Fact]
-    public void Connects_is_greeted_sees_its_echo_and_exchanges_chat_texts_until_unloaded()
+    public void ConnectsIsGreetedSeesItsEchoAndExchangesChatTextsUntilUnloaded()
     {
         using var server = new GameServer();
         AppConst.SocketAddress = "127.0.0.1";
@@ -82,7 +82,7 @@ public sealed class NetworkModuleTests : PlayerWorld
     }
 
     [Fact]
-    public void A_broken_peer_shows_as_lines_and_then_as_the_connection_state()
+    public void ABrokenPeerShowsAsLinesAndThenAsTheConnectionState()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -114,7 +114,7 @@ public sealed class NetworkModuleTests : PlayerWorld
     }
 
     [Fact]
-    public void A_closed_port_shows_that_the_game_server_cannot_be_reached()
+    public void AClosedPortShowsThatTheGameServerCannotBeReached()
     {
         var closed = new TcpListener(IPAddress.Loopback, 0);
         closed.Start();

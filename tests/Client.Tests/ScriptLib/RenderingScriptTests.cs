@@ -7,7 +7,7 @@ namespace Client.Tests.ScriptLib;
 
 /// <summary>The rendering types as the game scripts reach them, through the real Lua state.</summary>
 [Collection(PlayerWorldCollection.Name)]
-public sealed class RenderingScriptTests : PlayerWorld
+public sealed class RenderingScriptTests : HeadlessWorld
 {
     private readonly LuaState state = new();
 

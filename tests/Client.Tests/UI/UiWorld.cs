@@ -5,7 +5,7 @@ using Engine.Ui;
 namespace Client.Tests.UI;
 
 /// <summary>A headless player on an 800x600 screen with one overlay canvas, and helpers that build rect objects on it.</summary>
-public abstract class UiWorld : PlayerWorld
+public abstract class UiWorld : HeadlessWorld
 {
     protected UiWorld()
     {

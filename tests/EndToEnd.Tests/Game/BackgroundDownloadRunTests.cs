@@ -18,10 +18,10 @@ public class BackgroundDownloadRunTests
     private const string Moved = "UpdateBackgroundMgr.MovedABZ ";
 
     [Fact]
-    public async Task The_first_run_places_every_archive_in_order_and_the_second_downloads_nothing()
+    public async Task TheFirstRunPlacesEveryArchiveInOrderAndTheSecondDownloadsNothing()
     {
         using var folder = new TempFolder();
-        var data = folder["data"];
+        var data = folder.File("data");
 
         var first = await RunHeadless(data);
         var moved = Lines(first, Moved);

@@ -11,7 +11,7 @@ public class CloseGuardWindowTests(XvfbDisplay display)
     private const string Title = "Morvex";
 
     [Fact]
-    public async Task The_first_close_request_is_refused_by_the_scripts_and_the_second_closes_the_window()
+    public async Task TheFirstCloseRequestIsRefusedByTheScriptsAndTheSecondClosesTheWindow()
     {
         var screen = display.Require();
         using var folder = new TempFolder();
@@ -27,7 +27,7 @@ public class CloseGuardWindowTests(XvfbDisplay display)
         };
 
         // A frame limit far beyond the run's two-minute time-out: the game must end because it was closed.
-        var run = GameRun.RunAsync(screen, "--frames", "30000", "--data-dir", folder["data"], "--set", "reports.endpoint=" + address, "--set", "reports.signingKey=" + SigningKey);
+        var run = GameRun.RunAsync(screen, "--frames", "30000", "--data-dir", folder.File("data"), "--set", "reports.endpoint=" + address, "--set", "reports.signingKey=" + SigningKey);
         await Task.WhenAny(ready.Task, run, Task.Delay(TimeSpan.FromSeconds(60)));
         Assert.True(ready.Task.IsCompleted, "The scripts did not finish starting");
 

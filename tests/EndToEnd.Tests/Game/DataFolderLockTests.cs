@@ -6,10 +6,10 @@ namespace EndToEnd.Tests.Game;
 public class DataFolderLockTests
 {
     [Fact]
-    public async Task A_second_copy_on_a_folder_in_use_exits_6_while_the_first_runs_and_a_killed_copy_frees_the_folder()
+    public async Task ASecondCopyOnAFolderInUseExits6WhileTheFirstRunsAndAKilledCopyFreesTheFolder()
     {
         using var folder = new TempFolder();
-        var data = folder["data"];
+        var data = folder.File("data");
         using var first = GameRun.Start(null, "--headless", "--frames", "100000", "--data-dir", data);
         await first.WaitForOutputAsync("初始化客户端打点");
 

@@ -26,11 +26,11 @@ public class NetworkRunTests(XvfbDisplay display)
     ];
 
     [Fact]
-    public async Task Headless_the_scripts_are_greeted_by_the_embedded_game_server_and_see_their_echo()
+    public async Task HeadlessTheScriptsAreGreetedByTheEmbeddedGameServerAndSeeTheirEcho()
     {
         using var folder = new TempFolder();
 
-        var run = await GameRun.RunAsync(null, "--headless", "--frames", Frames, "--data-dir", folder["data"]);
+        var run = await GameRun.RunAsync(null, "--headless", "--frames", Frames, "--data-dir", folder.File("data"));
 
         Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
         Assert.Contains("Game server (embedded) at 127.0.0.1:", run.Output, StringComparison.Ordinal);
@@ -38,12 +38,12 @@ public class NetworkRunTests(XvfbDisplay display)
     }
 
     [Fact]
-    public async Task In_the_window_the_first_screen_shows_the_connection_and_the_answer()
+    public async Task InTheWindowTheFirstScreenShowsTheConnectionAndTheAnswer()
     {
         using var folder = new TempFolder();
-        var shot = folder["network.png"];
+        var shot = folder.File("network.png");
 
-        var run = await GameRun.RunAsync(display.Require(), "--frames", Frames, "--screenshot", shot, "--data-dir", folder["data"]);
+        var run = await GameRun.RunAsync(display.Require(), "--frames", Frames, "--screenshot", shot, "--data-dir", folder.File("data"));
 
         Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
         AssertInOrder(run, Exchange);

@@ -15,7 +15,7 @@ public class ReportRunTests
         var log = new StringWriter();
         using var endpoint = new ReportEndpoint(SigningKey, log);
         var address = endpoint.Start();
-        string[] arguments = ["--headless", "--frames", "240", "--data-dir", folder["data"], "--set", "reports.endpoint=" + address, "--set", "reports.signingKey=" + SigningKey];
+        string[] arguments = ["--headless", "--frames", "240", "--data-dir", folder.File("data"), "--set", "reports.endpoint=" + address, "--set", "reports.signingKey=" + SigningKey];
 
         var first = await GameRun.RunAsync(null, arguments);
         var firstReports = endpoint.Reports;

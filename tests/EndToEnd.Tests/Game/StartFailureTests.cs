@@ -9,10 +9,10 @@ public class StartFailureTests
     {
         using var folder = new TempFolder();
 
-        var run = await GameRun.RunAsync(null, "--headless", "--frames", "5", "--data-dir", folder["data"]);
+        var run = await GameRun.RunAsync(null, "--headless", "--frames", "5", "--data-dir", folder.File("data"));
 
         Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
-        Assert.True(Directory.Exists(folder["data"]));
+        Assert.True(Directory.Exists(folder.File("data")));
     }
 
     [Theory]
@@ -25,16 +25,16 @@ public class StartFailureTests
     public async Task AStartThatCannotWorkStopsWithAClearMessage(string situation, int exitCode, string message)
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder["a-file"], "not a folder");
-        File.WriteAllText(folder["Broken.json"], """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+        File.WriteAllText(folder.File("a-file"), "not a folder");
+        File.WriteAllText(folder.File("Broken.json"), """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
         string[] arguments = situation switch
         {
-            "no display" => ["--frames", "2", "--data-dir", folder["data"]],
-            "unwritable data folder" => ["--headless", "--frames", "2", "--data-dir", folder["a-file/data"]],
+            "no display" => ["--frames", "2", "--data-dir", folder.File("data")],
+            "unwritable data folder" => ["--headless", "--frames", "2", "--data-dir", folder.File("a-file/data")],
             "unknown option" => ["--fast"],
             "bad frame count" => ["--headless", "--frames", "-3"],
-            "broken first scene" => ["--headless", "--frames", "2", "--data-dir", folder["data"], "--set", "game.firstScene=" + folder["Broken.json"]],
-            _ => ["--headless", "--frames", "2", "--screenshot", folder["s.png"], "--data-dir", folder["data"]],
+            "broken first scene" => ["--headless", "--frames", "2", "--data-dir", folder.File("data"), "--set", "game.firstScene=" + folder.File("Broken.json")],
+            _ => ["--headless", "--frames", "2", "--screenshot", folder.File("s.png"), "--data-dir", folder.File("data")],
         };
 
         var run = await GameRun.RunAsync(null, arguments);
@@ -52,11 +52,11 @@ public class StartFailureTests
     [InlineData("contentServer.port=99999", "contentServer.port", "takes a whole number from 0 to 65535")]
     [InlineData("scripts.allowUncheckedLooseFiles=maybe", "scripts.allowUncheckedLooseFiles", "takes true or false")]
     [InlineData("window.width", "window.width", "is not key=value")]
-    public async Task A_bad_setting_stops_the_game_with_exit_code_2_naming_the_key(string pair, string key, string takes)
+    public async Task ABadSettingStopsTheGameWithExitCode2NamingTheKey(string pair, string key, string takes)
     {
         using var folder = new TempFolder();
 
-        var run = await GameRun.RunAsync(null, "--headless", "--frames", "2", "--data-dir", folder["data"], "--set", pair);
+        var run = await GameRun.RunAsync(null, "--headless", "--frames", "2", "--data-dir", folder.File("data"), "--set", pair);
 
         Assert.True(run.ExitCode == 2, pair + ": exit code " + run.ExitCode + ":\n" + run.Output);
         Assert.Contains("\"" + key + "\"", run.Output, StringComparison.Ordinal);
@@ -66,14 +66,14 @@ public class StartFailureTests
     [Theory]
     [InlineData("shot.txt", "must end in .png")]
     [InlineData("missing/shot.png", "does not exist")]
-    public async Task A_screenshot_path_that_cannot_be_written_is_refused_at_start(string path, string message)
+    public async Task AScreenshotPathThatCannotBeWrittenIsRefusedAtStart(string path, string message)
     {
         using var folder = new TempFolder();
 
-        var run = await GameRun.RunAsync(null, "--frames", "2", "--screenshot", folder[path], "--data-dir", folder["data"]);
+        var run = await GameRun.RunAsync(null, "--frames", "2", "--screenshot", folder.File(path), "--data-dir", folder.File("data"));
 
         Assert.True(run.ExitCode == 2, path + ": exit code " + run.ExitCode + ":\n" + run.Output);
         Assert.Contains(message, run.Output, StringComparison.Ordinal);
-        Assert.False(Directory.Exists(folder["missing"]));
+        Assert.False(Directory.Exists(folder.File("missing")));
     }
 }

@@ -11,14 +11,14 @@ public class StartupWindowTests(XvfbDisplay display)
     private static readonly Color32 Accent = new(230, 120, 40);
 
     [Fact]
-    public async Task The_start_up_panel_shows_during_extraction_and_the_first_screen_follows()
+    public async Task TheStartUpPanelShowsDuringExtractionAndTheFirstScreenFollows()
     {
         using var folder = new TempFolder();
-        var during = folder["during.png"];
-        var after = folder["after.png"];
+        var during = folder.File("during.png");
+        var after = folder.File("after.png");
 
         // Extraction takes more than 20 frames however fast the machine (its reads and writes are spread over frames).
-        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "20", "--screenshot", during, "--data-dir", folder["data"]);
+        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "20", "--screenshot", during, "--data-dir", folder.File("data"));
 
         Assert.True(extracting.ExitCode == 0, "Exit code " + extracting.ExitCode + ":\n" + extracting.Output);
         Assert.Contains("确认需要重新解压的时间---", extracting.Output, StringComparison.Ordinal);
@@ -32,7 +32,7 @@ public class StartupWindowTests(XvfbDisplay display)
         Assert.True(Screenshot.IsClose(panel.At(244, 365), Accent, tolerance: 24), "The bar shows no progress: its start is " + panel.At(244, 365));
 
         // The interrupted extraction runs again, and the scripts take over.
-        var started = await GameRun.RunAsync(display.Require(), "--frames", "150", "--screenshot", after, "--data-dir", folder["data"]);
+        var started = await GameRun.RunAsync(display.Require(), "--frames", "150", "--screenshot", after, "--data-dir", folder.File("data"));
 
         Assert.True(started.ExitCode == 0, "Exit code " + started.ExitCode + ":\n" + started.Output);
         Assert.Contains("Game.OnInitOK: the first screen is shown", started.Output, StringComparison.Ordinal);

@@ -33,7 +33,7 @@ public sealed class SceneImageTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_template_file_names_images_beside_it_and_each_is_read_once()
+    public void ATemplateFileNamesImagesBesideItAndEachIsReadOnce()
     {
         File.WriteAllBytes(Path.Combine(folder, "Images", "frame.png"), Frame());
         File.WriteAllText(Path.Combine(folder, "Panel.json"), Panel);
@@ -51,7 +51,7 @@ public sealed class SceneImageTests : IDisposable
     }
 
     [Fact]
-    public void A_template_in_a_bundle_names_images_of_the_bundle_beside_it()
+    public void ATemplateInABundleNamesImagesOfTheBundleBesideIt()
     {
         var bytes = new AssetBundleBuilder()
             .Add("UI/Panel.template.json", Encoding.UTF8.GetBytes(Panel))
@@ -76,7 +76,7 @@ public sealed class SceneImageTests : IDisposable
     [InlineData("Images/notes.png", "", "cannot be decoded")]
     [InlineData("Images/frame.png", ", \"border\": [5, 0, 5, 0]", "does not fit")]
     [InlineData("Images/frame.png", ", \"rect\": [0, 0, 4, 4]", "unknown key \"rect\"")]
-    public void A_bad_image_reference_names_the_file_object_and_field(string name, string extra, string problem)
+    public void ABadImageReferenceNamesTheFileObjectAndField(string name, string extra, string problem)
     {
         File.WriteAllBytes(Path.Combine(folder, "Images", "frame.png"), Frame());
         File.WriteAllText(Path.Combine(folder, "Images", "notes.png"), "not an image");
@@ -91,7 +91,7 @@ public sealed class SceneImageTests : IDisposable
     }
 
     [Fact]
-    public void A_template_read_from_memory_cannot_name_images()
+    public void ATemplateReadFromMemoryCannotNameImages()
     {
         var e = Assert.Throws<SceneFileException>(() => ObjectTemplates.LoadFromText("Panel", Encoding.UTF8.GetBytes(Panel)));
         Assert.Contains("read from memory", e.Problem, StringComparison.Ordinal);

@@ -7,7 +7,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Assets;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class AssetBundleTests : FreshWorld
+public sealed class AssetBundleTests : HeadlessWorld
 {
     private static readonly byte[] Bundle = new AssetBundleBuilder()
         .Add("logic_game.lua.bytes", Encoding.UTF8.GetBytes("return 1"))
@@ -20,7 +20,7 @@ public sealed class AssetBundleTests : FreshWorld
     }
 
     [Fact]
-    public void Assets_load_by_full_or_short_name_once_each()
+    public void AssetsLoadByFullOrShortNameOnceEach()
     {
         var bundle = AssetBundle.LoadFromMemory(Bundle)!;
 
@@ -37,7 +37,7 @@ public sealed class AssetBundleTests : FreshWorld
     }
 
     [Fact]
-    public void Unloading_keeps_or_destroys_loaded_assets_and_placed_copies_survive()
+    public void UnloadingKeepsOrDestroysLoadedAssetsAndPlacedCopiesSurvive()
     {
         var keeping = AssetBundle.LoadFromMemory(Bundle)!;
         var dropping = AssetBundle.LoadFromMemory(Bundle)!;
@@ -60,7 +60,7 @@ public sealed class AssetBundleTests : FreshWorld
     }
 
     [Fact]
-    public void Bad_bytes_give_null_and_a_logged_error()
+    public void BadBytesGiveNullAndALoggedError()
     {
         var escaping = new MemoryStream();
         using (var zip = new ZipArchive(escaping, ZipArchiveMode.Create, leaveOpen: true))
@@ -81,7 +81,7 @@ public sealed class AssetBundleTests : FreshWorld
     }
 
     [Fact]
-    public void Broken_template_in_a_bundle_gives_null_and_names_the_asset()
+    public void BrokenTemplateInABundleGivesNullAndNamesTheAsset()
     {
         var bundle = AssetBundle.LoadFromMemory(new AssetBundleBuilder().Add("Broken.template.json", Encoding.UTF8.GetBytes("{ \"name\": 3 }")).ToBytes())!;
 

@@ -20,7 +20,7 @@ public class AppSettingsDeclarationTests : IDisposable
     [InlineData("""{ "window": { "width": "wide" } }""", null, "window.width", "takes a whole number from 320 to 7680")]
     [InlineData("{}", "MORVEX_WINDOW__WIDTH=100", "window.width", "(from the environment variable MORVEX_WINDOW__WIDTH) takes")]
     [InlineData("{}", "MORVEX_WINDOW__DEPTH=3", "window.depth", "unknown setting \"window.depth\" (from the environment variable MORVEX_WINDOW__DEPTH)")]
-    public void A_refused_setting_names_its_key_and_origin_and_changes_nothing(string json, string? variable, string key, string message)
+    public void ARefusedSettingNamesItsKeyAndOriginAndChangesNothing(string json, string? variable, string key, string message)
     {
         File.WriteAllText(file, json);
         var environment = new Dictionary<string, string>(StringComparer.Ordinal) { ["MORVEX_RESTART_CHAIN"] = "1" };
@@ -38,7 +38,7 @@ public class AppSettingsDeclarationTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_secret_is_never_repeated_in_the_message()
+    public void ARefusedSecretIsNeverRepeatedInTheMessage()
     {
         File.WriteAllText(file, "{}");
         var secret = new SettingDeclaration("reports.signingKey", "32 letters", v => v.Length == 32);

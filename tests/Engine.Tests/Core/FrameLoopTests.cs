@@ -3,14 +3,14 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class FrameLoopTests : FreshWorld
+public sealed class FrameLoopTests : HeadlessWorld
 {
     [Theory]
     [InlineData(new[] { 0.01, 0.01 }, new[] { 0, 1 })]
     [InlineData(new[] { 0.05 }, new[] { 2 })]
     [InlineData(new[] { 0.02, 0.02, 0.02 }, new[] { 1, 1, 1 })]
     [InlineData(new[] { 5.0 }, new[] { 16 })]
-    public void Fixed_steps_follow_elapsed_game_time_with_a_cap(double[] frames, int[] expectedSteps)
+    public void FixedStepsFollowElapsedGameTimeWithACap(double[] frames, int[] expectedSteps)
     {
         var counter = new SceneObject("Counter").AddComponent<FixedCounter>();
         var steps = new List<int>();
@@ -26,7 +26,7 @@ public sealed class FrameLoopTests : FreshWorld
     }
 
     [Fact]
-    public void Time_tracks_frames_scale_and_the_longest_frame()
+    public void TimeTracksFramesScaleAndTheLongestFrame()
     {
         Frame(0.1);
         Time.TimeScale = 0.5f;
@@ -42,7 +42,7 @@ public sealed class FrameLoopTests : FreshWorld
     }
 
     [Fact]
-    public void Await_on_the_main_thread_continues_on_it()
+    public void AwaitOnTheMainThreadContinuesOnIt()
     {
         var signal = new TaskCompletionSource();
         var waiter = new SceneObject("Waiter").AddComponent<AsyncWaiter>();
@@ -60,7 +60,7 @@ public sealed class FrameLoopTests : FreshWorld
     }
 
     [Fact]
-    public async Task A_test_awaiting_between_frames_is_continued_without_a_frame()
+    public async Task ATestAwaitingBetweenFramesIsContinuedWithoutAFrame()
     {
         Frame();
 
@@ -73,7 +73,7 @@ public sealed class FrameLoopTests : FreshWorld
     }
 
     [Fact]
-    public void Run_paces_frames_at_the_target_rate_until_quit()
+    public void RunPacesFramesAtTheTargetRateUntilQuit()
     {
         var quitter = new SceneObject("Quitter").AddComponent<QuitAfterFrames>();
         quitter.Frames = 31;
@@ -86,7 +86,7 @@ public sealed class FrameLoopTests : FreshWorld
     }
 
     [Fact]
-    public void Focus_changes_reach_behaviours_once()
+    public void FocusChangesReachBehavioursOnce()
     {
         new SceneObject("A").AddComponent<Recorder>();
 

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class LifecycleOrderTests : FreshWorld
+public sealed class LifecycleOrderTests : HeadlessWorld
 {
     private static readonly Dictionary<string, (Action<LifecycleOrderTests> Scenario, string Expected)> Cases = new()
     {
@@ -151,7 +151,7 @@ public sealed class LifecycleOrderTests : FreshWorld
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void Callbacks_come_in_order(string name)
+    public void CallbacksComeInOrder(string name)
     {
         var (scenario, expected) = Cases[name];
 
@@ -161,7 +161,7 @@ public sealed class LifecycleOrderTests : FreshWorld
     }
 
     [Fact]
-    public void Quit_request_ends_the_game_only_when_no_handler_refuses()
+    public void QuitRequestEndsTheGameOnlyWhenNoHandlerRefuses()
     {
         var allow = false;
         Player.WantsToQuit += () => allow;
@@ -177,7 +177,7 @@ public sealed class LifecycleOrderTests : FreshWorld
     }
 
     [Fact]
-    public void Failing_callback_is_logged_with_its_stack_and_the_frame_goes_on()
+    public void FailingCallbackIsLoggedWithItsStackAndTheFrameGoesOn()
     {
         new SceneObject("F").AddComponent<FailingAwake>();
         var after = new SceneObject("After").AddComponent<Recorder>();

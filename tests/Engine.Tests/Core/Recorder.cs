@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Engine.Tests.Core;
 
-/// <summary>Writes every life-cycle callback it receives to <see cref="FreshWorld.Events"/> as "Name.Callback".</summary>
+/// <summary>Writes every life-cycle callback it receives to <see cref="HeadlessWorld.Events"/> as "Name.Callback".</summary>
 public class Recorder : Behaviour
 {
     public Action<Recorder>? OnUpdate { get; set; }
@@ -29,7 +29,7 @@ public class Recorder : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus) => Record("OnApplicationFocus(" + hasFocus + ")");
 
-    private void Record(string callback) => FreshWorld.Events.Add(Name + "." + callback);
+    private void Record(string callback) => HeadlessWorld.Events.Add(Name + "." + callback);
 }
 
 /// <summary>A recorder whose creation step fails.</summary>

@@ -4,10 +4,10 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class RoutineTests : FreshWorld
+public sealed class RoutineTests : HeadlessWorld
 {
     [Fact]
-    public void Waits_resume_at_their_points_of_the_frame()
+    public void WaitsResumeAtTheirPointsOfTheFrame()
     {
         var host = new SceneObject("Host").AddComponent<RoutineHost>();
         host.StartRoutine(Steps());
@@ -40,7 +40,7 @@ public sealed class RoutineTests : FreshWorld
     }
 
     [Fact]
-    public void Game_seconds_follow_the_time_scale_and_real_seconds_do_not()
+    public void GameSecondsFollowTheTimeScaleAndRealSecondsDoNot()
     {
         var host = new SceneObject("Host").AddComponent<RoutineHost>();
         Time.TimeScale = 0;
@@ -59,7 +59,7 @@ public sealed class RoutineTests : FreshWorld
     }
 
     [Fact]
-    public void Routine_waits_for_a_condition_and_for_another_routine()
+    public void RoutineWaitsForAConditionAndForAnotherRoutine()
     {
         var host = new SceneObject("Host").AddComponent<RoutineHost>();
         var open = false;
@@ -90,7 +90,7 @@ public sealed class RoutineTests : FreshWorld
     }
 
     [Fact]
-    public void Routines_stop_when_stopped_when_the_object_is_deactivated_or_when_they_fail()
+    public void RoutinesStopWhenStoppedWhenTheObjectIsDeactivatedOrWhenTheyFail()
     {
         var host = new SceneObject("Host").AddComponent<RoutineHost>();
         var stopped = host.StartRoutine(Forever());
@@ -124,7 +124,7 @@ public sealed class RoutineTests : FreshWorld
     }
 
     [Fact]
-    public void Routine_on_an_inactive_object_does_not_start()
+    public void RoutineOnAnInactiveObjectDoesNotStart()
     {
         var host = new SceneObject("Host").AddComponent<RoutineHost>();
         host.SceneObject.SetActive(false);
@@ -144,7 +144,7 @@ public sealed class RoutineTests : FreshWorld
     }
 
     [Fact]
-    public void Invocations_call_methods_by_name_once_or_repeatedly_until_cancelled()
+    public void InvocationsCallMethodsByNameOnceOrRepeatedlyUntilCancelled()
     {
         var host = new SceneObject("Host").AddComponent<RoutineHost>();
         host.Invoke("Once", 0.05f);

@@ -3,10 +3,10 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class SceneObjectTests : FreshWorld
+public sealed class SceneObjectTests : HeadlessWorld
 {
     [Fact]
-    public void Find_sees_active_objects_by_name_and_by_path_from_a_root()
+    public void FindSeesActiveObjectsByNameAndByPathFromARoot()
     {
         var root = new SceneObject("GameRoot");
         var ui = Child(root, "UI");
@@ -24,7 +24,7 @@ public sealed class SceneObjectTests : FreshWorld
     }
 
     [Fact]
-    public void Components_are_found_on_self_children_and_parents()
+    public void ComponentsAreFoundOnSelfChildrenAndParents()
     {
         var root = new SceneObject("Root");
         var child = Child(root, "Child");
@@ -45,7 +45,7 @@ public sealed class SceneObjectTests : FreshWorld
     }
 
     [Fact]
-    public void Destroyed_objects_leave_the_hierarchy_and_refuse_new_components()
+    public void DestroyedObjectsLeaveTheHierarchyAndRefuseNewComponents()
     {
         var root = new SceneObject("Root");
         var child = Child(root, "Child");
@@ -69,7 +69,7 @@ public sealed class SceneObjectTests : FreshWorld
     }
 
     [Fact]
-    public void Instantiate_copies_saved_state_and_points_inner_references_at_the_copy()
+    public void InstantiateCopiesSavedStateAndPointsInnerReferencesAtTheCopy()
     {
         var template = new SceneObject("Panel");
         template.Layer = 5;
@@ -103,7 +103,7 @@ public sealed class SceneObjectTests : FreshWorld
     }
 
     [Fact]
-    public void Objects_kept_across_loads_live_in_their_own_scene_and_stay_findable()
+    public void ObjectsKeptAcrossLoadsLiveInTheirOwnSceneAndStayFindable()
     {
         var kept = new SceneObject("SysRoot");
         var child = Child(kept, "Reporter");
@@ -118,7 +118,7 @@ public sealed class SceneObjectTests : FreshWorld
     }
 
     [Fact]
-    public void Transform_types_replace_the_transform_and_keep_the_hierarchy()
+    public void TransformTypesReplaceTheTransformAndKeepTheHierarchy()
     {
         var parent = new SceneObject("Parent");
         var child = Child(parent, "Child");

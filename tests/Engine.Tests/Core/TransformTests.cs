@@ -4,10 +4,10 @@ using Engine.Core;
 namespace Engine.Tests.Core;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class TransformTests : FreshWorld
+public sealed class TransformTests : HeadlessWorld
 {
     [Fact]
-    public void World_values_follow_the_parent_chain_and_invert()
+    public void WorldValuesFollowTheParentChainAndInvert()
     {
         var parent = new SceneObject("P").Transform;
         parent.LocalPosition = new Vector3(10, 0, 0);
@@ -27,7 +27,7 @@ public sealed class TransformTests : FreshWorld
     }
 
     [Fact]
-    public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
+    public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
     {
         var parent = new SceneObject("P").Transform;
         parent.Position = new Vector3(5, 5, 5);
@@ -51,7 +51,7 @@ public sealed class TransformTests : FreshWorld
     [InlineData(0, 270, 0)]
     [InlineData(350, 10, 180)]
     [InlineData(90, 30, 0)]
-    public void Euler_angles_round_trip_in_z_x_y_order(float x, float y, float z)
+    public void EulerAnglesRoundTripInZXYOrder(float x, float y, float z)
     {
         var t = new SceneObject("T").Transform;
         t.LocalEulerAngles = new Vector3(x, y, z);
@@ -66,7 +66,7 @@ public sealed class TransformTests : FreshWorld
     }
 
     [Fact]
-    public void Look_at_turns_the_forward_axis_to_the_target()
+    public void LookAtTurnsTheForwardAxisToTheTarget()
     {
         var t = new SceneObject("T").Transform;
         t.Position = new Vector3(1, 1, 1);
@@ -78,7 +78,7 @@ public sealed class TransformTests : FreshWorld
     }
 
     [Fact]
-    public void Moves_and_turns_follow_own_or_world_axes()
+    public void MovesAndTurnsFollowOwnOrWorldAxes()
     {
         var t = new SceneObject("T").Transform;
         t.EulerAngles = new Vector3(0, 90, 0);
@@ -96,7 +96,7 @@ public sealed class TransformTests : FreshWorld
     }
 
     [Fact]
-    public void Copy_under_a_parent_keeps_the_local_or_the_world_pose()
+    public void CopyUnderAParentKeepsTheLocalOrTheWorldPose()
     {
         var parent = new SceneObject("P").Transform;
         parent.Position = new Vector3(10, 0, 0);
@@ -112,7 +112,7 @@ public sealed class TransformTests : FreshWorld
     }
 
     [Fact]
-    public void Children_keep_sibling_order_and_are_found_by_path()
+    public void ChildrenKeepSiblingOrderAndAreFoundByPath()
     {
         var root = new SceneObject("Root").Transform;
         var a = Child(root, "A");

@@ -110,7 +110,7 @@ public class InputStateTests
     [Fact]
     public void AHeadlessFrameSeesInputReportedBeforeIt()
     {
-        TestPlayer.Start(new HeadlessBackend(), new ManualClock());
+        HeadlessWorld.StartPlayer(new HeadlessBackend(), new ManualClock());
         var seen = new SceneObject("reader").AddComponent<KeyReader>();
         InputState.PressKey(KeyCode.Space);
 

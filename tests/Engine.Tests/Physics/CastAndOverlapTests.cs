@@ -10,10 +10,10 @@ namespace Engine.Tests.Physics;
 using Physics = Engine.Physics.Physics;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class CastAndOverlapTests : FreshWorld
+public sealed class CastAndOverlapTests : HeadlessWorld
 {
     [Fact]
-    public void A_box_cast_meets_the_faces_of_boxes_balls_and_triangles_it_sweeps_into()
+    public void ABoxCastMeetsTheFacesOfBoxesBallsAndTrianglesItSweepsInto()
     {
         Box("box", new Vector3(0, 0, 5), Vector3.One);
         Sphere("ball", new Vector3(3, 0, 5), 0.5f);
@@ -42,7 +42,7 @@ public sealed class CastAndOverlapTests : FreshWorld
     }
 
     [Fact]
-    public void A_box_cast_keeps_the_nearest_ten_of_twelve_and_reports_a_start_overlap_at_distance_zero()
+    public void ABoxCastKeepsTheNearestTenOfTwelveAndReportsAStartOverlapAtDistanceZero()
     {
         for (var i = 0; i < 12; i++)
         {
@@ -59,7 +59,7 @@ public sealed class CastAndOverlapTests : FreshWorld
     }
 
     [Fact]
-    public void A_sphere_cast_touches_a_box_edge_on_its_rounded_sum()
+    public void ASphereCastTouchesABoxEdgeOnItsRoundedSum()
     {
         Box("box", new Vector3(0, 0, 5), Vector3.One);
         Capsule("pillar", new Vector3(10, 0, 5), 0.5f, 3);
@@ -76,7 +76,7 @@ public sealed class CastAndOverlapTests : FreshWorld
     }
 
     [Fact]
-    public void Overlaps_list_what_touches_the_ball_or_box_by_mask()
+    public void OverlapsListWhatTouchesTheBallOrBoxByMask()
     {
         Box("box", new Vector3(2, 0, 0), Vector3.One, layer: 1);
         Sphere("ball", new Vector3(-2, 0, 0), 1, layer: 2);
@@ -98,7 +98,7 @@ public sealed class CastAndOverlapTests : FreshWorld
     [InlineData(1.1f, 0.0f, false)]
     [InlineData(0.1f, 1.9f, true)]
     [InlineData(0.1f, 2.1f, false)]
-    public void A_flat_box_turned_and_scaled_with_its_object_contains_the_points_inside(float x, float y, bool inside)
+    public void AFlatBoxTurnedAndScaledWithItsObjectContainsThePointsInside(float x, float y, bool inside)
     {
         var box = new SceneObject("box").AddComponent<BoxCollider2D>();
         box.Transform.LocalScale = new Vector3(2, 4, 1);

@@ -9,12 +9,12 @@ namespace Engine.Tests.Physics;
 using Physics = Engine.Physics.Physics;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class RaycastTests : FreshWorld
+public sealed class RaycastTests : HeadlessWorld
 {
     private static readonly Ray AlongX = new(Vector3.Zero, Vector3.UnitX);
 
     [Fact]
-    public void Hits_go_into_the_array_nearest_first_and_a_short_array_keeps_the_nearest()
+    public void HitsGoIntoTheArrayNearestFirstAndAShortArrayKeepsTheNearest()
     {
         Box("far", new Vector3(8.5f, 0, 0), Vector3.One, layer: 4);
         Box("near", new Vector3(2.5f, 0, 0), Vector3.One, layer: 1);
@@ -49,7 +49,7 @@ public sealed class RaycastTests : FreshWorld
     [InlineData(QueryTriggerInteraction.UseGlobal, false, 1)]
     [InlineData(QueryTriggerInteraction.Ignore, true, 1)]
     [InlineData(QueryTriggerInteraction.Collide, false, 2)]
-    public void Triggers_are_met_as_the_query_or_the_global_setting_says(QueryTriggerInteraction interaction, bool global, int expected)
+    public void TriggersAreMetAsTheQueryOrTheGlobalSettingSays(QueryTriggerInteraction interaction, bool global, int expected)
     {
         Box("trigger", new Vector3(2.5f, 0, 0), Vector3.One).IsTrigger = true;
         Box("solid", new Vector3(5.5f, 0, 0), Vector3.One);
@@ -78,7 +78,7 @@ public sealed class RaycastTests : FreshWorld
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Each_shape_reports_the_point_and_normal_where_the_ray_meets_it(string shape, Vector3 origin, Vector3 direction, Vector3 point, Vector3 normal)
+    public void EachShapeReportsThePointAndNormalWhereTheRayMeetsIt(string shape, Vector3 origin, Vector3 direction, Vector3 point, Vector3 normal)
     {
         switch (shape)
         {
@@ -106,7 +106,7 @@ public sealed class RaycastTests : FreshWorld
     }
 
     [Fact]
-    public void A_ray_from_inside_a_solid_shape_does_not_meet_it()
+    public void ARayFromInsideASolidShapeDoesNotMeetIt()
     {
         Box("b", Vector3.Zero, new Vector3(2, 2, 2));
         Sphere("s", new Vector3(10, 0, 0), 1);
@@ -126,7 +126,7 @@ public sealed class RaycastTests : FreshWorld
 
     [Theory]
     [MemberData(nameof(BadRays))]
-    public void Invalid_queries_meet_nothing(Vector3 origin, Vector3 direction, float distance)
+    public void InvalidQueriesMeetNothing(Vector3 origin, Vector3 direction, float distance)
     {
         Box("b", new Vector3(3, 0, 0), Vector3.One);
         var ray = new Ray(origin, direction);
@@ -139,7 +139,7 @@ public sealed class RaycastTests : FreshWorld
     }
 
     [Fact]
-    public void Moved_disabled_and_destroyed_colliders_are_seen_as_they_are_now()
+    public void MovedDisabledAndDestroyedCollidersAreSeenAsTheyAreNow()
     {
         var box = Box("b", new Vector3(3, 0, 0), Vector3.One);
         Assert.True(Physics.Raycast(AlongX, out _));
@@ -168,7 +168,7 @@ public sealed class RaycastTests : FreshWorld
     }
 
     [Fact]
-    public void The_broad_phase_finds_what_testing_every_collider_finds()
+    public void TheBroadPhaseFindsWhatTestingEveryColliderFinds()
     {
         var random = new Random(7);
         var colliders = new List<Collider>();

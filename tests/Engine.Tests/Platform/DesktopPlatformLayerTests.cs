@@ -5,7 +5,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Platform;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class DesktopPlatformLayerTests : FreshWorld
+public sealed class DesktopPlatformLayerTests : HeadlessWorld
 {
     [Fact]
     public void StartMessagesWaitForAReceiverAndArriveBeforeLaterOnesInOrder()

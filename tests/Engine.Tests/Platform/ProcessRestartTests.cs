@@ -22,7 +22,7 @@ public sealed class ProcessRestartTests
         var folder = Directory.CreateTempSubdirectory("restart-").FullName;
         try
         {
-            using (var first = TestHelperProcess.Start("restart", folder, "--data-dir", "a b"))
+            using (var first = ChildProcess.Start("Engine.ChildProcess", "restart", folder, "--data-dir", "a b"))
             {
                 first.WaitForExit();
             }

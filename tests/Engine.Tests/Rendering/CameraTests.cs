@@ -6,7 +6,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Rendering;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class CameraTests : FreshWorld
+public sealed class CameraTests : HeadlessWorld
 {
     public CameraTests() => Screen.SetSize(640, 480);
 

@@ -7,7 +7,7 @@ using Engine.Ui;
 namespace Engine.Tests.Rendering;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class DrawOrderTests : FreshWorld
+public sealed class DrawOrderTests : HeadlessWorld
 {
     private readonly Camera camera;
 

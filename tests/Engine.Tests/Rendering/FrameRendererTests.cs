@@ -5,11 +5,9 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Rendering;
 
 [Collection(EngineWorldCollection.Name)]
-public class FrameRendererTests
+public class FrameRendererTests : HeadlessWorld
 {
     private readonly List<string> calls = [];
-
-    public FrameRendererTests() => TestPlayer.Start(new HeadlessBackend(), new ManualClock());
 
     [Fact]
     public void TheFirstCameraByDepthGivesTheBackgroundAndEachCameraDrawsBetweenItsEvents()

@@ -6,7 +6,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Rendering;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class MaterialTests : FreshWorld
+public sealed class MaterialTests : HeadlessWorld
 {
     [Fact]
     public void EachRendererGetsOneInstanceOfItsMaterialOnFirstAccessAndTheSharedOneIsUntouched()

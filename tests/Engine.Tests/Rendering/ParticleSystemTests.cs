@@ -5,7 +5,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Rendering;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class ParticleSystemTests : FreshWorld
+public sealed class ParticleSystemTests : HeadlessWorld
 {
     [Fact]
     public void ASeededSecondOfEmissionCountsTheRateAndTheBurstsAndPauseStopAndClearActAsNamed()

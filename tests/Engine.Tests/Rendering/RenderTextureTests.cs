@@ -5,7 +5,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Rendering;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class RenderTextureTests : FreshWorld
+public sealed class RenderTextureTests : HeadlessWorld
 {
     [Fact]
     public void TheTemporaryPoolHandsBackAReleasedTextureOfTheSameDescriptionOnly()

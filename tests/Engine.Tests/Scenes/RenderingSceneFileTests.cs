@@ -9,7 +9,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Scenes;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class RenderingSceneFileTests : FreshWorld
+public sealed class RenderingSceneFileTests : HeadlessWorld
 {
     private const string Arena = """
         { "name": "Arena", "children": [

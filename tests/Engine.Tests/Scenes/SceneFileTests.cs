@@ -7,7 +7,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Scenes;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class SceneFileTests : FreshWorld
+public sealed class SceneFileTests : HeadlessWorld
 {
     private const string MainScene = """
         {
@@ -65,7 +65,7 @@ public sealed class SceneFileTests : FreshWorld
     }
 
     [Fact]
-    public void Scene_file_builds_objects_with_fields_set_before_their_creation_step()
+    public void SceneFileBuildsObjectsWithFieldsSetBeforeTheirCreationStep()
     {
         var scene = SceneManager.LoadScene(Write("Main.json", MainScene));
 
@@ -89,7 +89,7 @@ public sealed class SceneFileTests : FreshWorld
     }
 
     [Fact]
-    public void Single_load_replaces_the_scenes_but_keeps_objects_kept_across_loads_and_additive_adds()
+    public void SingleLoadReplacesTheScenesButKeepsObjectsKeptAcrossLoadsAndAdditiveAdds()
     {
         var path = Write("Main.json", MainScene);
         SceneManager.LoadScene(path);
@@ -113,7 +113,7 @@ public sealed class SceneFileTests : FreshWorld
     }
 
     [Fact]
-    public void Template_stays_outside_the_scenes_and_each_copy_is_created_when_placed()
+    public void TemplateStaysOutsideTheScenesAndEachCopyIsCreatedWhenPlaced()
     {
         var template = ObjectTemplates.LoadFromText("Reporter", Encoding.UTF8.GetBytes("""
             { "name": "Reporter", "components": [ { "type": "Settled", "fields": { "Title": "log", "Canvas": { "ref": "Reporter/Panel" } } } ],
@@ -145,7 +145,7 @@ public sealed class SceneFileTests : FreshWorld
     [InlineData("""{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }""", "A", "postion", "unknown key")]
     [InlineData("""{ "objects": [ { "name": "A", "position": [0, 0] } ] }""", "A", "position", "3 numbers")]
     [InlineData("""{ "objects": [ { "components": [] } ] }""", "", "name", "non-empty")]
-    public void Bad_file_names_the_file_object_and_field_and_leaves_the_running_scene_alone(string json, string objectPath, string field, string problem)
+    public void BadFileNamesTheFileObjectAndFieldAndLeavesTheRunningSceneAlone(string json, string objectPath, string field, string problem)
     {
         SceneManager.LoadScene(Write("Main.json", MainScene));
         var running = SceneObject.Find("GameRoot");
@@ -165,7 +165,7 @@ public sealed class SceneFileTests : FreshWorld
     }
 
     [Fact]
-    public void Registering_an_assembly_makes_its_public_component_types_nameable()
+    public void RegisteringAnAssemblyMakesItsPublicComponentTypesNameable()
     {
         Assert.False(ComponentRegistry.TryGet("Recorder", out _, out _));
 
@@ -177,7 +177,7 @@ public sealed class SceneFileTests : FreshWorld
     }
 
     [Fact]
-    public void Missing_scene_file_and_bad_resource_names_give_clear_errors()
+    public void MissingSceneFileAndBadResourceNamesGiveClearErrors()
     {
         var missing = Path.Combine(folder, "Missing.json");
         var error = Assert.Throws<SceneFileException>(() => SceneManager.LoadScene(missing));

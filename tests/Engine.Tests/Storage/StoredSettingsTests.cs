@@ -5,7 +5,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Storage;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class StoredSettingsTests : FreshWorld
+public sealed class StoredSettingsTests : HeadlessWorld
 {
     private readonly string folder;
 
@@ -17,7 +17,7 @@ public sealed class StoredSettingsTests : FreshWorld
     }
 
     [Fact]
-    public void Values_keep_their_kind_and_survive_a_reload()
+    public void ValuesKeepTheirKindAndSurviveAReload()
     {
         StoredSettings.SetInt("SuperMiniFinishFlag", 1);
         StoredSettings.SetFloat("volume", 0.75f);
@@ -42,20 +42,20 @@ public sealed class StoredSettingsTests : FreshWorld
     }
 
     [Fact]
-    public void Changes_are_written_at_the_end_of_the_frame_and_read_by_another_process()
+    public void ChangesAreWrittenAtTheEndOfTheFrameAndReadByAnotherProcess()
     {
         StoredSettings.SetInt("DownloadRecordStr_0", 42);
         Assert.False(File.Exists(StoredSettings.FilePath));
 
         Frame();
 
-        Assert.Equal("42", TestHelperProcess.Run("read", folder, "DownloadRecordStr_0").Trim());
+        Assert.Equal("42", ChildProcess.Run("Engine.ChildProcess", "read", folder, "DownloadRecordStr_0").Trim());
     }
 
     [Fact]
-    public void Process_killed_while_saving_leaves_a_complete_file()
+    public void ProcessKilledWhileSavingLeavesACompleteFile()
     {
-        using (var writer = TestHelperProcess.Start("save-loop", folder))
+        using (var writer = ChildProcess.Start("Engine.ChildProcess", "save-loop", folder))
         {
             writer.WaitForLine("saved 200");
             writer.Kill();
@@ -71,7 +71,7 @@ public sealed class StoredSettingsTests : FreshWorld
     }
 
     [Fact]
-    public void Corrupt_file_starts_empty_with_a_warning_and_is_kept_aside()
+    public void CorruptFileStartsEmptyWithAWarningAndIsKeptAside()
     {
         File.WriteAllText(StoredSettings.FilePath, "{ \"counter\": { \"int\": 3 ");
 
@@ -84,7 +84,7 @@ public sealed class StoredSettingsTests : FreshWorld
     }
 
     [Fact]
-    public void Unwritable_folder_gives_an_error_naming_the_file()
+    public void UnwritableFolderGivesAnErrorNamingTheFile()
     {
         var blocker = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(blocker, string.Empty);

@@ -23,7 +23,7 @@ public sealed class RectTransformTests : UiScene
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Anchors_pivot_and_size_give_the_world_corners(string layout, float[] values, float[] expected)
+    public void AnchorsPivotAndSizeGiveTheWorldCorners(string layout, float[] values, float[] expected)
     {
         var parent = AddRect("parent", CanvasRect, 0, 0, 400, 300);
         var rect = AddRect(layout, parent, 0, 0, 0, 0);
@@ -40,7 +40,7 @@ public sealed class RectTransformTests : UiScene
     }
 
     [Fact]
-    public void A_resized_parent_lays_its_children_out_again_down_the_tree()
+    public void AResizedParentLaysItsChildrenOutAgainDownTheTree()
     {
         var parent = AddRect("parent", CanvasRect, 0, 0, 400, 300);
         var stretched = AddStretched("stretched", parent);
@@ -61,7 +61,7 @@ public sealed class RectTransformTests : UiScene
     }
 
     [Fact]
-    public void Offsets_move_one_corner_and_keep_the_other()
+    public void OffsetsMoveOneCornerAndKeepTheOther()
     {
         var rect = AddRect("rect", CanvasRect, 100, 100, 200, 100);
 
@@ -74,7 +74,7 @@ public sealed class RectTransformTests : UiScene
     }
 
     [Fact]
-    public void A_screen_sized_canvas_follows_the_screen_through_its_scaler()
+    public void AScreenSizedCanvasFollowsTheScreenThroughItsScaler()
     {
         var scaler = Canvas.SceneObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
@@ -104,7 +104,7 @@ public sealed class RectTransformTests : UiScene
     }
 
     [Fact]
-    public void Moving_under_a_new_parent_keeps_the_anchored_layout_unless_the_world_place_is_kept()
+    public void MovingUnderANewParentKeepsTheAnchoredLayoutUnlessTheWorldPlaceIsKept()
     {
         var first = AddRect("first", CanvasRect, 0, 0, 200, 200);
         var second = AddRect("second", CanvasRect, 300, 300, 400, 200);
@@ -121,7 +121,7 @@ public sealed class RectTransformTests : UiScene
     }
 
     [Fact]
-    public void Setting_the_local_position_moves_the_anchored_position_which_then_follows_the_parent()
+    public void SettingTheLocalPositionMovesTheAnchoredPositionWhichThenFollowsTheParent()
     {
         var parent = AddRect("parent", CanvasRect, 0, 0, 400, 300);
         var rect = AddStretched("rect", parent);

@@ -18,7 +18,7 @@ public sealed class TextWrapperTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Lines_break_at_spaces_between_wide_characters_and_inside_overlong_words(string text, float width, string[] expected)
+    public void LinesBreakAtSpacesBetweenWideCharactersAndInsideOverlongWords(string text, float width, string[] expected)
     {
         var lines = new List<string>();
 
@@ -28,7 +28,7 @@ public sealed class TextWrapperTests
     }
 
     [Fact]
-    public void Without_wrapping_only_line_breaks_split_the_text()
+    public void WithoutWrappingOnlyLineBreaksSplitTheText()
     {
         var lines = new List<string>();
 

@@ -16,7 +16,7 @@ public sealed class UiRendererTests : UiScene
     private readonly DrawList list = new();
 
     [Fact]
-    public void Canvases_draw_by_sorting_order_over_the_world_and_graphics_in_hierarchy_order()
+    public void CanvasesDrawBySortingOrderOverTheWorldAndGraphicsInHierarchyOrder()
     {
         var front = AddCanvas("Front", 1);
         var back = AddCanvas("Back", 0);
@@ -44,7 +44,7 @@ public sealed class UiRendererTests : UiScene
     }
 
     [Fact]
-    public void Masks_clip_what_lies_below_them_and_a_hidden_mask_graphic_still_clips()
+    public void MasksClipWhatLiesBelowThemAndAHiddenMaskGraphicStillClips()
     {
         var view = AddImage("view", CanvasRect, 100, 100, 200, 100, Green);
         var mask = view.SceneObject.AddComponent<Mask>();
@@ -67,7 +67,7 @@ public sealed class UiRendererTests : UiScene
     }
 
     [Fact]
-    public void Canvas_groups_multiply_their_alpha_down_the_tree_until_one_ignores_its_parents()
+    public void CanvasGroupsMultiplyTheirAlphaDownTheTreeUntilOneIgnoresItsParents()
     {
         var outer = AddRect("outer", CanvasRect, 0, 0, 100, 100);
         outer.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
@@ -85,7 +85,7 @@ public sealed class UiRendererTests : UiScene
     }
 
     [Fact]
-    public void A_pressed_button_tints_its_graphic_and_a_canvas_group_greys_it_out()
+    public void APressedButtonTintsItsGraphicAndACanvasGroupGreysItOut()
     {
         var image = AddImage("button", CanvasRect, 0, 0, 100, 40, new Color(1, 1, 1, 1));
         var button = image.SceneObject.AddComponent<Button>();
@@ -107,7 +107,7 @@ public sealed class UiRendererTests : UiScene
     }
 
     [Fact]
-    public void Text_wraps_at_its_width_breaking_between_wide_characters_and_at_spaces()
+    public void TextWrapsAtItsWidthBreakingBetweenWideCharactersAndAtSpaces()
     {
         var text = AddRect("label", CanvasRect, 0, 0, 80, 100).SceneObject.AddComponent<Text>();
         text.FontSize = 20;
@@ -132,7 +132,7 @@ public sealed class UiRendererTests : UiScene
     }
 
     [Fact]
-    public void A_sliced_image_keeps_its_sprite_border_and_stretches_the_rest()
+    public void ASlicedImageKeepsItsSpriteBorderAndStretchesTheRest()
     {
         var texture = new Texture2D(40, 40);
         var image = AddImage("frame", CanvasRect, 0, 0, 100, 50);
@@ -150,7 +150,7 @@ public sealed class UiRendererTests : UiScene
     }
 
     [Fact]
-    public void A_raw_image_draws_its_uv_rect_and_a_camera_canvas_draws_where_its_camera_projects_it()
+    public void ARawImageDrawsItsUvRectAndACameraCanvasDrawsWhereItsCameraProjectsIt()
     {
         var canvas = AddCameraCanvas("CameraCanvas", 3, 1f);
         var raw = AddRect("picture", canvas.Transform, 200, 100, 100, 100).SceneObject.AddComponent<RawImage>();

@@ -12,14 +12,13 @@ namespace Engine.Tests.Ui;
 /// A fresh headless player on an 800x600 screen with an event system, its pointer module and one overlay
 /// canvas, plus helpers that build rect objects and drive the real mouse input a frame at a time.
 /// </summary>
-public abstract class UiScene : IDisposable
+public abstract class UiScene : HeadlessWorld
 {
     public const int ScreenWidth = 800;
     public const int ScreenHeight = 600;
 
     protected UiScene()
     {
-        TestPlayer.Start(new HeadlessBackend(), Clock);
         Screen.SetSize(ScreenWidth, ScreenHeight);
         InputState.ReleaseAll();
         InputState.MoveMouse(new Vector2(-100f, -100f));
@@ -31,8 +30,6 @@ public abstract class UiScene : IDisposable
         Frame();
     }
 
-    protected ManualClock Clock { get; } = new();
-
     protected EventSystem EventSystem { get; }
 
     protected PointerInputModule Module { get; }
@@ -41,11 +38,11 @@ public abstract class UiScene : IDisposable
 
     protected RectTransform CanvasRect => Canvas.RectTransform!;
 
-    public void Dispose()
+    public override void Dispose()
     {
         InputState.ReleaseAll();
         InputState.Poll();
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 
     /// <summary>A root overlay canvas with a graphic raycaster.</summary>
@@ -98,13 +95,6 @@ public abstract class UiScene : IDisposable
         var image = AddRect(name, parent, x, y, width, height).SceneObject.AddComponent<Image>();
         image.Color = color ?? Color.White;
         return image;
-    }
-
-    /// <summary>Moves the clock by a frame and runs it.</summary>
-    protected void Frame(double seconds = 1.0 / 30)
-    {
-        Clock.Advance(seconds);
-        Player.RunFrame();
     }
 
     protected void MoveTo(float x, float y)

@@ -65,7 +65,7 @@ public sealed class UiSceneFileTests : UiScene
     static UiSceneFileTests() => ComponentRegistry.RegisterAll(typeof(Canvas).Assembly);
 
     [Fact]
-    public void A_scene_file_carries_a_screen_of_canvas_graphics_and_widgets_with_their_fields()
+    public void ASceneFileCarriesAScreenOfCanvasGraphicsAndWidgetsWithTheirFields()
     {
         SceneManager.LoadScene("Screen", Encoding.UTF8.GetBytes(Screen));
         Frame();

@@ -52,7 +52,7 @@ public sealed class UiTemplateTests : UiScene
     static UiTemplateTests() => ComponentRegistry.RegisterAll(typeof(Canvas).Assembly);
 
     [Fact]
-    public void Each_copy_of_a_ui_template_is_laid_out_in_its_parent_and_its_widgets_point_into_it()
+    public void EachCopyOfAUiTemplateIsLaidOutInItsParentAndItsWidgetsPointIntoIt()
     {
         var file = Path.Combine(Path.GetTempPath(), "morvex-ui-template-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, Panel);

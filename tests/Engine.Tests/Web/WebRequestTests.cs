@@ -10,12 +10,12 @@ using WebRequest = Engine.Web.WebRequest;
 namespace Engine.Tests.Web;
 
 [Collection(EngineWorldCollection.Name)]
-public sealed class WebRequestTests : FreshWorld
+public sealed class WebRequestTests : HeadlessWorld
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     [Fact]
-    public void Packaged_file_is_read_over_frames_by_path_and_by_file_address()
+    public void PackagedFileIsReadOverFramesByPathAndByFileAddress()
     {
         var packaged = Path.Combine(TemporaryFolder(), "StreamingAssets");
         Directory.CreateDirectory(Path.Combine(packaged, "Lua"));
@@ -44,7 +44,7 @@ public sealed class WebRequestTests : FreshWorld
     [InlineData("missing.txt", "File not found")]
     [InlineData("relative/path.txt", "Cannot resolve destination")]
     [InlineData("jar:file:///data/app.apk!/assets/x", "Cannot resolve destination")]
-    public void Unreadable_local_address_ends_with_an_error_text(string name, string expected)
+    public void UnreadableLocalAddressEndsWithAnErrorText(string name, string expected)
     {
         var url = name == "missing.txt" ? Path.Combine(TemporaryFolder(), name) : name;
         var request = WebRequest.Get(url);
@@ -58,7 +58,7 @@ public sealed class WebRequestTests : FreshWorld
     }
 
     [Fact]
-    public async Task Http_answers_give_their_body_status_and_errors()
+    public async Task HttpAnswersGiveTheirBodyStatusAndErrors()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

@@ -5,11 +5,17 @@ using Engine.Core;
 public class Base : Behaviour
 {
     private AppFacade? m_Facade;
+    private LuaManager? m_LuaMgr;
+    private NetworkManager? m_NetMgr;
     private Manager? m_TimerMgr;
     private Manager? m_ThreadMgr;
     private Manager? m_ObjectPoolMgr;
 
     protected AppFacade facade => m_Facade ??= AppFacade.Instance;
+
+    protected LuaManager? LuaManager => m_LuaMgr ??= facade.GetManager<LuaManager>(ManagerName.Lua);
+
+    protected NetworkManager? NetManager => m_NetMgr ??= facade.GetManager<NetworkManager>(ManagerName.Network);
 
     protected Manager? TimerManager => m_TimerMgr ??= facade.GetManager<Manager>(ManagerName.Timer);
 

@@ -17,6 +17,7 @@ public class Main : Behaviour
         RyvDebug.init(true);
         RyvDebug.SetCanShowGUI(false);
         Player.TargetFrameRate = 30;
+        Player.VSyncCount = 0;
     }
 
     protected override void Start()

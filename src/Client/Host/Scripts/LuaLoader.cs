@@ -18,6 +18,9 @@ public class LuaLoader : LuaFileLoader
     /// <summary>The developer setting that lets loose script files run unchecked; off unless set to "true".</summary>
     public const string AllowUncheckedLooseFilesSetting = "scripts.allowUncheckedLooseFiles";
 
+    /// <summary>A resource manager for the loader's callers; the host sets none and the loader reads none.</summary>
+    public Manager? m_resMgr;
+
     private static int restartRequested;
 
     private LooseScriptList? looseScripts;

@@ -192,6 +192,11 @@ public partial class LuaManager : Manager
         RequireState().Start();
     }
 
+    /// <summary>Kept for scripts that call it: the desktop host attaches no script debugger, so there is nothing to set up.</summary>
+    public void InitEmmyLua()
+    {
+    }
+
     protected override void Awake()
     {
         loader = new LuaLoader();

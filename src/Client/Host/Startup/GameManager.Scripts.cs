@@ -12,10 +12,6 @@ public partial class GameManager
     private bool restarting;
     private bool scriptsStarted;
 
-    private LuaManager? LuaMgr => facade.GetManager<LuaManager>(ManagerName.Lua);
-
-    private NetworkManager? NetManager => facade.GetManager<NetworkManager>(ManagerName.Network);
-
     /// <summary>
     /// Starts the scripts: code bundles and "Main.lua", the start-up files, the network start, the
     /// resource manager. A script error stops here and reaches the caller; the later steps do not run.
@@ -28,7 +24,7 @@ public partial class GameManager
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "代码初始化开始时间---{0}", Now()));
         PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.BeginInitLua);
 
-        var lua = LuaMgr ?? throw new InvalidOperationException("The scripts cannot start: no \"" + ManagerName.Lua + "\" is registered");
+        var lua = LuaManager ?? throw new InvalidOperationException("The scripts cannot start: no \"" + ManagerName.Lua + "\" is registered");
         lua.InitStart();
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "'LuaManager.InitStart()'完成时间---{0}", Now()));
         StartupLog.Log("'is support astc'---" + isSupportASTC());
@@ -84,13 +80,13 @@ public partial class GameManager
     private IEnumerator Restart()
     {
         StartupLog.Log(HostLogTag.Text + " 重新启动游戏~");
-        LuaMgr?.DisableLuaLooper();
+        LuaManager?.DisableLuaLooper();
         yield return null;
 
-        LuaMgr?.CloseLuaLooper();
+        LuaManager?.CloseLuaLooper();
         yield return null;
 
-        var lua = LuaMgr;
+        var lua = LuaManager;
         if (lua != null)
         {
             lua.CloseLuaState();
@@ -144,7 +140,7 @@ public partial class GameManager
     {
         AppInfo.LowMemory -= ApplicationOnlowMemory;
         NetManager?.Unload();
-        LuaMgr?.Close();
+        LuaManager?.Close();
         StartupLog.Log("~GameManager was destroyed");
     }
 

@@ -42,6 +42,9 @@ public class GameInitView : Behaviour
     private int currentExtractAssetBundleResourceCount;
     private int totalExtractAssetBundleResourceCount;
     private int currentShowDotCount;
+
+    /// <summary>The number of progressing dots shown, for callers outside the view (the view reads its own count).</summary>
+    public int currentShowProgressingDotCount;
     private SceneObject? commResPanel;
     private SceneObject? iosReviewPanel;
 
@@ -169,6 +172,7 @@ public class GameInitView : Behaviour
         }
 
         currentShowDotCount = k;
+        currentShowProgressingDotCount = k;
         for (var i = 0; i < PROGRESSING_DOT_COUNT; i++)
         {
             progressingDots[i]?.SetActive(i + 1 <= k);

@@ -9,7 +9,7 @@ namespace Client.Tests.Foundation.Logging;
 
 /// <summary>The facade end to end: a viewer object in the scene, the drain thread, the files under the persistent folder.</summary>
 [Collection(SerialCollection.Name)]
-public sealed class LoggingFacadeTests : PlayerWorld
+public sealed class LoggingFacadeTests : HeadlessWorld
 {
     private readonly TempFolder temp = new();
     private readonly string dataPath = AppInfo.PersistentDataPath;

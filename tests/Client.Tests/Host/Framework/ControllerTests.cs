@@ -3,7 +3,7 @@ namespace Client.Tests.Host.Framework;
 public sealed class ControllerTests
 {
     [Fact]
-    public void A_command_is_created_anew_for_every_notification_and_views_are_not_asked()
+    public void ACommandIsCreatedAnewForEveryNotificationAndViewsAreNotAsked()
     {
         var controller = new FreshController();
         var view = new RecordingView();
@@ -21,7 +21,7 @@ public sealed class ControllerTests
     }
 
     [Fact]
-    public void Without_a_command_the_views_listening_for_the_name_receive_it_in_registration_order()
+    public void WithoutACommandTheViewsListeningForTheNameReceiveItInRegistrationOrder()
     {
         var controller = new FreshController();
         var first = new RecordingView();
@@ -42,7 +42,7 @@ public sealed class ControllerTests
     }
 
     [Fact]
-    public void View_registrations_ignore_repeated_names_and_removing_an_unknown_name()
+    public void ViewRegistrationsIgnoreRepeatedNamesAndRemovingAnUnknownName()
     {
         var controller = new FreshController();
         var view = new RecordingView();
@@ -60,7 +60,7 @@ public sealed class ControllerTests
     }
 
     [Fact]
-    public async Task A_command_may_register_and_send_further_notifications_without_deadlock()
+    public async Task ACommandMayRegisterAndSendFurtherNotificationsWithoutDeadlock()
     {
         var controller = new FreshController();
         var view = new RecordingView();
@@ -75,7 +75,7 @@ public sealed class ControllerTests
     }
 
     [Fact]
-    public void A_registered_class_that_is_not_a_command_is_ignored_and_removal_forgets_the_name()
+    public void ARegisteredClassThatIsNotACommandIsIgnoredAndRemovalForgetsTheName()
     {
         var controller = new FreshController();
         controller.RegisterCommand("Odd", typeof(object));
@@ -90,7 +90,7 @@ public sealed class ControllerTests
     [Theory]
     [InlineData(null, null, "Notification Name: N\nBody:null\nType:null")]
     [InlineData(42, "t", "Notification Name: N\nBody:42\nType:t")]
-    public void The_text_form_of_a_message_names_body_and_type(object? body, string? type, string expected)
+    public void TheTextFormOfAMessageNamesBodyAndType(object? body, string? type, string expected)
     {
         Assert.Equal(expected, new Message("N", body, type).ToString());
     }

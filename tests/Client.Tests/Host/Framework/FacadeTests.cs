@@ -6,10 +6,10 @@ using Engine.Core;
 namespace Client.Tests.Host.Framework;
 
 [Collection(PlayerWorldCollection.Name)]
-public sealed class FacadeTests : PlayerWorld
+public sealed class FacadeTests : HeadlessWorld
 {
     [Fact]
-    public void AddManager_adds_one_component_to_the_managers_object_and_then_returns_it()
+    public void AddManagerAddsOneComponentToTheManagersObjectAndThenReturnsIt()
     {
         var managers = new SceneObject("GameManager");
         var facade = AppFacade.Instance;
@@ -26,7 +26,7 @@ public sealed class FacadeTests : PlayerWorld
     }
 
     [Fact]
-    public void A_name_registered_with_another_kind_fails_with_a_type_error_and_a_taken_name_is_kept()
+    public void ANameRegisteredWithAnotherKindFailsWithATypeErrorAndATakenNameIsKept()
     {
         new SceneObject("GameManager");
         var facade = AppFacade.Instance;
@@ -41,7 +41,7 @@ public sealed class FacadeTests : PlayerWorld
     }
 
     [Fact]
-    public void RemoveManager_destroys_a_component_manager_and_a_destroyed_manager_no_longer_counts()
+    public void RemoveManagerDestroysAComponentManagerAndADestroyedManagerNoLongerCounts()
     {
         new SceneObject("GameManager");
         var facade = AppFacade.Instance;
@@ -58,14 +58,14 @@ public sealed class FacadeTests : PlayerWorld
     }
 
     [Fact]
-    public void Without_a_managers_object_adding_a_manager_fails_clearly()
+    public void WithoutAManagersObjectAddingAManagerFailsClearly()
     {
         var error = Assert.Throws<InvalidOperationException>(() => AppFacade.Instance.AddManager<ProbeManager>("Probe"));
         Assert.Contains("\"GameManager\"", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void StartUp_runs_its_command_once_and_then_removes_it()
+    public void StartUpRunsItsCommandOnceAndThenRemovesIt()
     {
         new SceneObject("GameManager");
         var facade = new AppFacade();
@@ -78,7 +78,7 @@ public sealed class FacadeTests : PlayerWorld
     }
 
     [Fact]
-    public void The_entry_component_starts_logging_and_fixes_the_frame_rate_when_created_and_starts_up_when_the_scene_starts()
+    public void TheEntryComponentStartsLoggingAndFixesTheFrameRateWhenCreatedAndStartsUpWhenTheSceneStarts()
     {
         using var temp = new TempFolder();
         var dataPath = AppInfo.PersistentDataPath;

@@ -5,7 +5,7 @@ namespace Client.Tests.Host.Network;
 public class ByteBufferTests
 {
     [Fact]
-    public void Writes_use_the_message_wire_form_and_a_buffer_over_those_bytes_reads_them_back()
+    public void WritesUseTheMessageWireFormAndABufferOverThoseBytesReadsThemBack()
     {
         var writing = new ByteBuffer();
         writing.WriteByte(5);
@@ -33,7 +33,7 @@ public class ByteBufferTests
     }
 
     [Fact]
-    public void A_buffer_is_for_writing_or_for_reading_and_says_so()
+    public void ABufferIsForWritingOrForReadingAndSaysSo()
     {
         Assert.Throws<InvalidOperationException>(() => new ByteBuffer().ReadInt());
         Assert.Throws<InvalidOperationException>(() => new ByteBuffer([1, 2, 3, 4]).WriteInt(1));

@@ -5,7 +5,7 @@ namespace Client.Tests.Host.Network;
 public class ConverterTests
 {
     [Fact]
-    public void Values_come_back_in_the_byte_order_asked_for()
+    public void ValuesComeBackInTheByteOrderAskedFor()
     {
         Assert.True(BitConverter.IsLittleEndian, "these expectations are written for a little-endian machine");
         Assert.Equal(0x04030201, Converter.GetBigEndian(0x01020304));
@@ -22,7 +22,7 @@ public class ConverterTests
     }
 
     [Fact]
-    public void Swapping_twice_gives_the_value_back()
+    public void SwappingTwiceGivesTheValueBack()
     {
         Assert.Equal(unchecked((int)0x78563412), Converter.swapByteOrder(0x12345678));
         Assert.Equal(-123456789L, Converter.swapByteOrder(Converter.swapByteOrder(-123456789L)));

@@ -7,7 +7,7 @@ namespace Client.Tests.Host.Network;
 
 /// <summary>What the scripts reach of the network manager through the bindings.</summary>
 [Collection(PlayerWorldCollection.Name)]
-public sealed class NetworkManagerScriptTests : PlayerWorld
+public sealed class NetworkManagerScriptTests : HeadlessWorld
 {
     private readonly LuaState state;
 
@@ -32,7 +32,7 @@ public sealed class NetworkManagerScriptTests : PlayerWorld
     }
 
     [Fact]
-    public void Scripts_read_and_replace_the_shared_send_state_queue_events_and_fill_send_buffers()
+    public void ScriptsReadAndReplaceTheSharedSendStateQueueEventsAndFillSendBuffers()
     {
         state.DoString("""
             local NM = ClientHost.NetworkManager

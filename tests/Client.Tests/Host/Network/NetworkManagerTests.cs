@@ -6,7 +6,7 @@ using static Client.Tests.Host.Network.SocketTestSupport;
 namespace Client.Tests.Host.Network;
 
 [Collection(PlayerWorldCollection.Name)]
-public sealed class NetworkManagerTests : PlayerWorld
+public sealed class NetworkManagerTests : HeadlessWorld
 {
     private readonly RecordingScripts scripts = new();
     private readonly NetworkManager manager;
@@ -23,7 +23,7 @@ public sealed class NetworkManagerTests : PlayerWorld
     [InlineData(3, 7, new[] { 3, 3, 1, 0 })]
     [InlineData(0, 2, new[] { 1, 1, 0 })]
     [InlineData(-4, 1, new[] { 1, 0 })]
-    public void Each_frame_hands_over_at_most_the_configured_count_and_at_least_one(int? limit, int queued, int[] perFrame)
+    public void EachFrameHandsOverAtMostTheConfiguredCountAndAtLeastOne(int? limit, int queued, int[] perFrame)
     {
         if (limit is { } count)
         {
@@ -49,7 +49,7 @@ public sealed class NetworkManagerTests : PlayerWorld
     }
 
     [Fact]
-    public void A_delivered_buffer_goes_back_to_the_pool_once_even_when_the_script_returned_it_itself()
+    public void ADeliveredBufferGoesBackToThePoolOnceEvenWhenTheScriptReturnedItItself()
     {
         var kept = FilledBuffer(1, 2, 3);
         var returned = FilledBuffer(4);
@@ -73,7 +73,7 @@ public sealed class NetworkManagerTests : PlayerWorld
     }
 
     [Fact]
-    public void A_delivered_buffer_the_script_sends_on_is_left_to_the_send_chain()
+    public void ADeliveredBufferTheScriptSendsOnIsLeftToTheSendChain()
     {
         var forwarded = FilledBuffer(5, 6);
         NetworkManager.AddEvent(Protocal.Message, forwarded);
@@ -92,7 +92,7 @@ public sealed class NetworkManagerTests : PlayerWorld
     }
 
     [Fact]
-    public void A_buffer_queued_for_sending_is_not_taken_back_into_a_pool_by_its_sender()
+    public void ABufferQueuedForSendingIsNotTakenBackIntoAPoolByItsSender()
     {
         var buffer = manager.GetReusableByteBufferFromSocketClientSendMessagePool();
         buffer.WriteBytes([7, 8]);
@@ -112,7 +112,7 @@ public sealed class NetworkManagerTests : PlayerWorld
     }
 
     [Fact]
-    public void A_script_error_stops_the_frames_delivery_and_the_rest_waits_for_the_next_frame()
+    public void AScriptErrorStopsTheFramesDeliveryAndTheRestWaitsForTheNextFrame()
     {
         var failing = FilledBuffer(9);
         NetworkManager.AddEvent(Protocal.Connect, null);
@@ -136,7 +136,7 @@ public sealed class NetworkManagerTests : PlayerWorld
     }
 
     [Fact]
-    public void Cleared_events_never_reach_the_scripts()
+    public void ClearedEventsNeverReachTheScripts()
     {
         NetworkManager.AddEvent(Protocal.Connect, null);
         NetworkManager.AddEvent(Protocal.Message, FilledBuffer(1));
@@ -148,7 +148,7 @@ public sealed class NetworkManagerTests : PlayerWorld
     }
 
     [Fact]
-    public void A_buffer_cannot_be_queued_twice()
+    public void ABufferCannotBeQueuedTwice()
     {
         var buffer = manager.GetReusableByteBufferFromSocketClientSendMessagePool();
         buffer.WriteByte(1);
@@ -161,7 +161,7 @@ public sealed class NetworkManagerTests : PlayerWorld
     }
 
     [Fact]
-    public void Connects_to_the_scripts_address_and_hands_the_servers_answers_over_in_order_until_destroyed()
+    public void ConnectsToTheScriptsAddressAndHandsTheServersAnswersOverInOrderUntilDestroyed()
     {
         using var server = new GameServer();
         AppConst.SocketAddress = "127.0.0.1";

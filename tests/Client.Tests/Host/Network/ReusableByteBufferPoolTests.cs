@@ -3,7 +3,7 @@ namespace Client.Tests.Host.Network;
 public class ReusableByteBufferPoolTests
 {
     [Fact]
-    public void A_returned_buffer_comes_back_empty_at_position_0_and_an_empty_pool_makes_a_new_one()
+    public void AReturnedBufferComesBackEmptyAtPosition0AndAnEmptyPoolMakesANewOne()
     {
         var pool = new ReusableByteBufferPool();
         var first = pool.GetReusableByteBuffer();
@@ -22,7 +22,7 @@ public class ReusableByteBufferPoolTests
     }
 
     [Fact]
-    public void A_second_return_is_refused_so_no_two_users_share_a_buffer()
+    public void ASecondReturnIsRefusedSoNoTwoUsersShareABuffer()
     {
         var pool = new ReusableByteBufferPool();
         var other = new ReusableByteBufferPool();
@@ -38,7 +38,7 @@ public class ReusableByteBufferPoolTests
     }
 
     [Fact]
-    public void A_closed_buffer_is_not_kept()
+    public void AClosedBufferIsNotKept()
     {
         var pool = new ReusableByteBufferPool();
         var buffer = new ReusableByteBuffer();
@@ -48,7 +48,7 @@ public class ReusableByteBufferPoolTests
     }
 
     [Fact]
-    public async Task Concurrent_takes_and_returns_never_hand_one_buffer_to_two_users()
+    public async Task ConcurrentTakesAndReturnsNeverHandOneBufferToTwoUsers()
     {
         var pool = new ReusableByteBufferPool();
         var inUse = new System.Collections.Concurrent.ConcurrentDictionary<ReusableByteBuffer, bool>();

@@ -18,7 +18,7 @@ public sealed class ReusableByteBufferScriptTests : IDisposable
     public void Dispose() => state.Dispose();
 
     [Fact]
-    public void A_script_fills_a_buffer_of_its_own_and_reads_it_back_byte_exact()
+    public void AScriptFillsABufferOfItsOwnAndReadsItBackByteExact()
     {
         state.DoString("""
             local b = ReusableByteBuffer.New()
@@ -43,7 +43,7 @@ public sealed class ReusableByteBufferScriptTests : IDisposable
     }
 
     [Fact]
-    public void Reading_past_the_end_is_a_script_error_that_pcall_catches()
+    public void ReadingPastTheEndIsAScriptErrorThatPcallCatches()
     {
         state.DoString("""
             local b = ReusableByteBuffer.New()

@@ -16,7 +16,7 @@ public class ReusableByteBufferTests
 
     [Theory]
     [MemberData(nameof(Encodings))]
-    public void Each_value_has_its_fixed_bytes_and_reads_back(string kind, byte[] expected)
+    public void EachValueHasItsFixedBytesAndReadsBack(string kind, byte[] expected)
     {
         var buffer = new ReusableByteBuffer();
         Write(buffer, kind);
@@ -27,7 +27,7 @@ public class ReusableByteBufferTests
     }
 
     [Fact]
-    public void Strings_and_byte_runs_take_the_rest_and_are_empty_at_the_end()
+    public void StringsAndByteRunsTakeTheRestAndAreEmptyAtTheEnd()
     {
         var buffer = new ReusableByteBuffer();
         buffer.WriteInt(7);
@@ -40,7 +40,7 @@ public class ReusableByteBufferTests
     }
 
     [Fact]
-    public void Reading_past_the_end_fails_with_end_of_data()
+    public void ReadingPastTheEndFailsWithEndOfData()
     {
         var buffer = new ReusableByteBuffer();
         buffer.WriteBytes([1, 2, 3]);
@@ -52,7 +52,7 @@ public class ReusableByteBufferTests
     }
 
     [Fact]
-    public void ToBytes_gives_the_whole_content_after_a_partial_read_and_seeks_follow_their_origin()
+    public void ToBytesGivesTheWholeContentAfterAPartialReadAndSeeksFollowTheirOrigin()
     {
         var buffer = new ReusableByteBuffer();
         buffer.WriteString("abcdef");
@@ -66,7 +66,7 @@ public class ReusableByteBufferTests
     }
 
     [Fact]
-    public void A_closed_buffer_refuses_use_clearly()
+    public void AClosedBufferRefusesUseClearly()
     {
         var buffer = new ReusableByteBuffer();
         buffer.Close();

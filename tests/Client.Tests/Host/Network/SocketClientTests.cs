@@ -15,7 +15,7 @@ public class SocketClientTests
 
     [Theory]
     [MemberData(nameof(Loopbacks))]
-    public void Connects_is_greeted_and_a_message_with_the_greeted_session_is_echoed(string host)
+    public void ConnectsIsGreetedAndAMessageWithTheGreetedSessionIsEchoed(string host)
     {
         using var server = new GameServer(IPAddress.Parse(host));
         var client = NewClient();
@@ -38,7 +38,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public async Task A_100_byte_body_goes_out_as_106_bytes_with_the_length_and_the_session_header()
+    public async Task A100ByteBodyGoesOutAs106BytesWithTheLengthAndTheSessionHeader()
     {
         using var peer = new RawPeer();
         var client = NewClient();
@@ -63,7 +63,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public async Task Messages_from_many_threads_go_out_one_frame_at_a_time_and_each_comes_back_once_in_order()
+    public async Task MessagesFromManyThreadsGoOutOneFrameAtATimeAndEachComesBackOnceInOrder()
     {
         using var server = new GameServer();
         var client = NewClient();
@@ -108,7 +108,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public async Task Joined_split_and_empty_frames_are_each_delivered_once_in_stream_order()
+    public async Task JoinedSplitAndEmptyFramesAreEachDeliveredOnceInStreamOrder()
     {
         using var peer = new RawPeer();
         var client = NewClient();
@@ -152,7 +152,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public async Task A_peer_that_floods_is_held_back_while_the_events_wait_and_loses_no_frame()
+    public async Task APeerThatFloodsIsHeldBackWhileTheEventsWaitAndLosesNoFrame()
     {
         const int Frames = 10_000;
         using var peer = new RawPeer();
@@ -187,7 +187,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public async Task A_length_longer_than_what_follows_and_then_the_end_gives_103_after_the_whole_frames()
+    public async Task ALengthLongerThanWhatFollowsAndThenTheEndGives103AfterTheWholeFrames()
     {
         using var peer = new RawPeer();
         var client = NewClient();
@@ -202,7 +202,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public async Task An_abrupt_reset_finds_the_connection_down_and_gives_103()
+    public async Task AnAbruptResetFindsTheConnectionDownAndGives103()
     {
         using var peer = new RawPeer();
         var client = NewClient();
@@ -215,7 +215,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public async Task SessionSend_frames_like_the_send_chain_and_PrintBytes_dumps_no_more_than_the_read_buffer()
+    public async Task SessionSendFramesLikeTheSendChainAndPrintBytesDumpsNoMoreThanTheReadBuffer()
     {
         using var peer = new RawPeer();
         var client = NewClient();
@@ -247,7 +247,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public void A_closed_port_and_a_name_that_cannot_be_resolved_give_105()
+    public void AClosedPortAndANameThatCannotBeResolvedGive105()
     {
         var client = NewClient();
         var closed = new TcpListener(IPAddress.Loopback, 0);
@@ -264,7 +264,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public void A_name_without_addresses_raises_nothing_and_a_silent_peer_times_out_with_106_only()
+    public void ANameWithoutAddressesRaisesNothingAndASilentPeerTimesOutWith106Only()
     {
         using var server = new GameServer();
         var port = server.Start();
@@ -292,7 +292,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public void A_new_connect_or_a_close_ends_the_old_connection_without_an_event_from_it()
+    public void ANewConnectOrACloseEndsTheOldConnectionWithoutAnEventFromIt()
     {
         using var server = new GameServer();
         var port = server.Start();
@@ -317,7 +317,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public void A_message_without_a_connection_gives_103_and_the_next_connect_drops_those_queued_after_it()
+    public void AMessageWithoutAConnectionGives103AndTheNextConnectDropsThoseQueuedAfterIt()
     {
         using var server = new GameServer();
         var client = NewClient();
@@ -351,7 +351,7 @@ public class SocketClientTests
     }
 
     [Fact]
-    public void A_body_longer_than_a_frame_can_carry_is_refused_before_it_is_queued()
+    public void ABodyLongerThanAFrameCanCarryIsRefusedBeforeItIsQueued()
     {
         var client = NewClient();
         var buffer = client.GetReusableByteBufferFromSendMessagePool();

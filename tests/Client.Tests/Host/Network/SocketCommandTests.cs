@@ -7,7 +7,7 @@ namespace Client.Tests.Host.Network;
 public sealed class SocketCommandTests : ScriptHostWorld
 {
     [Fact]
-    public void A_DispatchMessage_notification_hands_its_code_and_buffer_to_Network_OnSocket()
+    public void ADispatchMessageNotificationHandsItsCodeAndBufferToNetworkOnSocket()
     {
         PackScripts(new Dictionary<string, string>
         {

@@ -36,7 +36,7 @@ public sealed class CrashReportListenerTests : RecordingPlatformWorld
 
     [Theory]
     [MemberData(nameof(Messages))]
-    public void Each_message_type_goes_to_its_platform_methods_with_the_same_text(Action log, string[] methods, string textStart)
+    public void EachMessageTypeGoesToItsPlatformMethodsWithTheSameText(Action log, string[] methods, string textStart)
     {
         log();
 
@@ -47,7 +47,7 @@ public sealed class CrashReportListenerTests : RecordingPlatformWorld
     }
 
     [Fact]
-    public void An_empty_stack_trace_still_gives_three_labelled_lines()
+    public void AnEmptyStackTraceStillGivesThreeLabelledLines()
     {
         ConsoleLog.Warning("no stack");
 
@@ -56,7 +56,7 @@ public sealed class CrashReportListenerTests : RecordingPlatformWorld
     }
 
     [Fact]
-    public void A_failing_platform_call_is_not_forwarded_again()
+    public void AFailingPlatformCallIsNotForwardedAgain()
     {
         Platform.DuringCall = _ => throw new InvalidOperationException("no activity here");
 
@@ -67,7 +67,7 @@ public sealed class CrashReportListenerTests : RecordingPlatformWorld
     }
 
     [Fact]
-    public void A_platform_call_that_logs_does_not_forward_its_own_message()
+    public void APlatformCallThatLogsDoesNotForwardItsOwnMessage()
     {
         Platform.DuringCall = method => ConsoleLog.Error("the crash layer failed in " + method);
 
@@ -78,7 +78,7 @@ public sealed class CrashReportListenerTests : RecordingPlatformWorld
     }
 
     [Fact]
-    public void Messages_logged_on_other_threads_are_forwarded_too()
+    public void MessagesLoggedOnOtherThreadsAreForwardedToo()
     {
         Parallel.For(0, 4, i => ConsoleLog.Log("worker " + i));
 
@@ -86,7 +86,7 @@ public sealed class CrashReportListenerTests : RecordingPlatformWorld
     }
 
     [Fact]
-    public void The_desktop_layer_keeps_the_reports_in_its_crash_log()
+    public void TheDesktopLayerKeepsTheReportsInItsCrashLog()
     {
         var folder = Directory.CreateTempSubdirectory("morvex-crash").FullName;
         try
@@ -108,7 +108,7 @@ public sealed class CrashReportListenerTests : RecordingPlatformWorld
     }
 
     [Fact]
-    public void A_destroyed_listener_forwards_nothing()
+    public void ADestroyedListenerForwardsNothing()
     {
         SceneObject.DestroyImmediate(holder);
 

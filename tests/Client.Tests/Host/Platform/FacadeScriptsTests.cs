@@ -22,7 +22,7 @@ public sealed class FacadeScriptsTests : ScriptHostWorld
     }
 
     [Fact]
-    public void The_desktop_layers_start_messages_reach_the_sample_games_handler_once_it_switches_delivery_on()
+    public void TheDesktopLayersStartMessagesReachTheSampleGamesHandlerOnceItSwitchesDeliveryOn()
     {
         var state = StartScripts("function Main() LuaSDKManager.Init() end", string.Empty);
         PlatformLayer.Current = new DesktopPlatformLayer(new CrashLog(Data.File("crash.txt")), () => { });
@@ -40,7 +40,7 @@ public sealed class FacadeScriptsTests : ScriptHostWorld
     [InlineData("function Game.ClosePCCloseWindow() Game.asked = (Game.asked or 0) + 1 end", false, 1)]
     [InlineData("function Game.ClosePCCloseWindow() Game.asked = (Game.asked or 0) + 1; WindowCloseHandler.SetCloseFlag(true) end", true, 1)]
     [InlineData("function Game.ClosePCCloseWindow() Game.asked = (Game.asked or 0) + 1; error('no') end", true, 1)]
-    public void The_close_guard_asks_the_scripts_through_the_facade(string game, bool quits, long asked)
+    public void TheCloseGuardAsksTheScriptsThroughTheFacade(string game, bool quits, long asked)
     {
         var state = StartScripts("function Main() end", game);
         new SceneObject("Guard").AddComponent<WindowCloseHandler>();

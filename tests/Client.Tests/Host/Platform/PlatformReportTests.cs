@@ -31,7 +31,7 @@ public sealed class PlatformReportTests : PlatformWorld
     }
 
     [Fact]
-    public void A_step_report_sends_its_parameters_sorted_and_signed()
+    public void AStepReportSendsItsParametersSortedAndSigned()
     {
         var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         ReportWebRequest(GameStepType.BeginInit);
@@ -49,7 +49,7 @@ public sealed class PlatformReportTests : PlatformWorld
     }
 
     [Fact]
-    public void Every_step_arrives_signed_once_and_in_the_order_it_was_passed()
+    public void EveryStepArrivesSignedOnceAndInTheOrderItWasPassed()
     {
         var steps = Enum.GetValues<GameStepType>();
         foreach (var step in steps)
@@ -63,7 +63,7 @@ public sealed class PlatformReportTests : PlatformWorld
     }
 
     [Fact]
-    public void The_activation_report_names_stand_in_byte_wise_order()
+    public void TheActivationReportNamesStandInByteWiseOrder()
     {
         ReportGameActivate();
 
@@ -79,7 +79,7 @@ public sealed class PlatformReportTests : PlatformWorld
     [Theory]
     [InlineData(500)]
     [InlineData(200)]
-    public void A_failing_endpoint_gets_five_attempts_and_no_more(int status)
+    public void AFailingEndpointGetsFiveAttemptsAndNoMore(int status)
     {
         endpoint.Faults.FailingStatus = status;
         ReportWebRequest(GameStepType.BeginInit);
@@ -94,7 +94,7 @@ public sealed class PlatformReportTests : PlatformWorld
     }
 
     [Fact]
-    public void Values_with_spaces_and_query_characters_arrive_intact_and_signed()
+    public void ValuesWithSpacesAndQueryCharactersArriveIntactAndSigned()
     {
         Platform.Answers["SDKGetPartnerID"] = "a b&type=99#frag";
         Platform.Answers["SDKGetGamePKG"] = "pkg=x&sign=0 %20";
@@ -110,7 +110,7 @@ public sealed class PlatformReportTests : PlatformWorld
     }
 
     [Fact]
-    public void An_empty_partner_id_is_asked_for_again_and_a_failing_platform_call_sends_an_empty_value()
+    public void AnEmptyPartnerIdIsAskedForAgainAndAFailingPlatformCallSendsAnEmptyValue()
     {
         Platform.Answers["SDKGetPartnerID"] = string.Empty;
         ReportWebRequest(GameStepType.BeginInit);
@@ -126,7 +126,7 @@ public sealed class PlatformReportTests : PlatformWorld
     }
 
     [Fact]
-    public void Without_the_sending_component_the_report_is_lost_with_the_warnings()
+    public void WithoutTheSendingComponentTheReportIsLostWithTheWarnings()
     {
         var holder = SceneObject.Find(PLATFORM_REPORTER_GAME_OBJECT_NAME)!;
         SceneObject.DestroyImmediate(holder.GetComponent<PlatformReporter>());
@@ -147,7 +147,7 @@ public sealed class PlatformReportTests : PlatformWorld
     }
 
     [Fact]
-    public void The_signature_covers_names_and_raw_values_with_the_key_appended()
+    public void TheSignatureCoversNamesAndRawValuesWithTheKeyAppended()
     {
         WebRequestParams[] parameters =
         [

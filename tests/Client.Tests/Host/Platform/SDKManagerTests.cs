@@ -40,7 +40,7 @@ public sealed class SDKManagerTests : PlatformWorld
     [InlineData("SDK_REMOVE_SPLASH", false, false, true, false)]
     [InlineData("SDK_AGREE_PRIVACY|v2", false, false, false, true)]
     [InlineData("LOGIN_SUCCESS|SDK_INIT_SUCCESS", false, false, false, false)]
-    public void A_message_of_a_kind_sets_its_flag_and_every_message_is_queued_whole(string message, bool inited, bool failed, bool splash, bool privacy)
+    public void AMessageOfAKindSetsItsFlagAndEveryMessageIsQueuedWhole(string message, bool inited, bool failed, bool splash, bool privacy)
     {
         var manager = AddManager();
 
@@ -53,7 +53,7 @@ public sealed class SDKManagerTests : PlatformWorld
     }
 
     [Fact]
-    public void The_two_initialisation_kinds_clear_each_other()
+    public void TheTwoInitialisationKindsClearEachOther()
     {
         var manager = AddManager();
 
@@ -68,7 +68,7 @@ public sealed class SDKManagerTests : PlatformWorld
     }
 
     [Fact]
-    public void A_hundred_messages_wait_until_the_scripts_switch_delivery_on_and_then_arrive_in_order()
+    public void AHundredMessagesWaitUntilTheScriptsSwitchDeliveryOnAndThenArriveInOrder()
     {
         var manager = AddManager();
         var sent = Enumerable.Range(0, 100).Select(i => "MSG|" + i).ToList();
@@ -90,7 +90,7 @@ public sealed class SDKManagerTests : PlatformWorld
     }
 
     [Fact]
-    public void Messages_sent_during_a_frames_hand_over_wait_for_the_next_frame()
+    public void MessagesSentDuringAFramesHandOverWaitForTheNextFrame()
     {
         var manager = AddManager();
         manager.OnMessage("first");
@@ -106,7 +106,7 @@ public sealed class SDKManagerTests : PlatformWorld
     }
 
     [Fact]
-    public void A_script_error_leaves_the_rest_of_the_queue_for_the_next_frame()
+    public void AScriptErrorLeavesTheRestOfTheQueueForTheNextFrame()
     {
         var manager = AddManager();
         manager.OnMessage("one");
@@ -123,7 +123,7 @@ public sealed class SDKManagerTests : PlatformWorld
     }
 
     [Fact]
-    public void Messages_from_many_threads_all_arrive()
+    public void MessagesFromManyThreadsAllArrive()
     {
         var manager = AddManager();
         EnableDelivery();
@@ -147,7 +147,7 @@ public sealed class SDKManagerTests : PlatformWorld
     }
 
     [Fact]
-    public void The_desktop_layers_start_messages_reach_the_scripts_and_set_their_flags()
+    public void TheDesktopLayersStartMessagesReachTheScriptsAndSetTheirFlags()
     {
         PlatformLayer.Current = new DesktopPlatformLayer(new CrashLog(Data.File("crash.txt")), () => { });
         AddManager();
@@ -160,7 +160,7 @@ public sealed class SDKManagerTests : PlatformWorld
     }
 
     [Fact]
-    public void Scripts_reach_the_platform_by_method_name()
+    public void ScriptsReachThePlatformByMethodName()
     {
         Platform.Answers["SDKGetPartnerID"] = "77";
         scripts.State.DoString("""
@@ -180,7 +180,7 @@ public sealed class SDKManagerTests : PlatformWorld
     [InlineData("""{"IsSDKLogin":"maybe"}""", true)]
     [InlineData("""{"Other":1}""", true)]
     [InlineData("not json", true)]
-    public void The_desktop_player_reads_the_sdk_switch_from_the_configuration(string? config, bool expected)
+    public void TheDesktopPlayerReadsTheSdkSwitchFromTheConfiguration(string? config, bool expected)
     {
         if (config != null)
         {
@@ -196,7 +196,7 @@ public sealed class SDKManagerTests : PlatformWorld
     }
 
     [Fact]
-    public void On_a_phone_the_switch_stays_on_whatever_the_configuration_says()
+    public void OnAPhoneTheSwitchStaysOnWhateverTheConfigurationSays()
     {
         Data.Write("Lua/" + CryptoUtils.GetEncryptedAssetBundleName(AppConst.AppConfigFileName, true),
             CryptoUtils.XXTEAEncryptToBase64String("""{"IsSDKLogin":false}""", AppConst.AssetBundleNameXXTEAKey));

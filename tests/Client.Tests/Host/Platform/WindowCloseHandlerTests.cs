@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Client.Tests.Host.Platform;
 
 [Collection(PlayerWorldCollection.Name)]
-public sealed class WindowCloseHandlerTests : PlayerWorld
+public sealed class WindowCloseHandlerTests : HeadlessWorld
 {
     public WindowCloseHandlerTests()
     {
@@ -35,7 +35,7 @@ public sealed class WindowCloseHandlerTests : PlayerWorld
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void A_close_request_quits_unless_working_scripts_refuse_it(string? script, bool quits)
+    public void ACloseRequestQuitsUnlessWorkingScriptsRefuseIt(string? script, bool quits)
     {
         using var scripts = script == null ? null : new LuaPlatformScripts("calls = 0; Game = {}; " + script);
         PlatformScripts.Current = scripts;
@@ -50,7 +50,7 @@ public sealed class WindowCloseHandlerTests : PlayerWorld
     }
 
     [Fact]
-    public void Each_refused_request_asks_the_scripts_once_and_after_they_allow_the_next_quits_without_asking()
+    public void EachRefusedRequestAsksTheScriptsOnceAndAfterTheyAllowTheNextQuitsWithoutAsking()
     {
         using var scripts = new LuaPlatformScripts("calls = 0; Game = {}; function Game.ClosePCCloseWindow() calls = calls + 1 end");
         PlatformScripts.Current = scripts;

@@ -17,7 +17,7 @@ public sealed class LuaDebugerTests : ScriptHostWorld
     }
 
     [Fact]
-    public void Record_logs_each_run_over_the_budget_and_starts_again_in_the_next_frame()
+    public void RecordLogsEachRunOverTheBudgetAndStartsAgainInTheNextFrame()
     {
         Frame();
         var debuger = LuaDebuger.Instance();
@@ -43,7 +43,7 @@ public sealed class LuaDebugerTests : ScriptHostWorld
     }
 
     [Fact]
-    public void A_budget_of_zero_logs_every_call_with_its_trace_when_asked()
+    public void ABudgetOfZeroLogsEveryCallWithItsTraceWhenAsked()
     {
         Frame();
         LuaDebuger.Instance().record("Tick", 0, true);
@@ -55,7 +55,7 @@ public sealed class LuaDebugerTests : ScriptHostWorld
     }
 
     [Fact]
-    public void LogLuaTrace_is_silent_until_enabled_and_follows_the_state_across_a_restart()
+    public void LogLuaTraceIsSilentUntilEnabledAndFollowsTheStateAcrossARestart()
     {
         var debuger = LuaDebuger.Instance();
         RyvDebug.SetCanShowGUI(true);

@@ -40,7 +40,7 @@ public sealed class LuaLoaderTests : ScriptHostWorld
     [InlineData("/Lead", "lead")]
     [InlineData("Logic/Nothing", null)]
     [InlineData("Nothing/Game", null)]
-    public void Module_names_resolve_in_the_registered_bundles(string module, string? expected)
+    public void ModuleNamesResolveInTheRegisteredBundles(string module, string? expected)
     {
         var loader = LoadedLoader();
 
@@ -48,7 +48,7 @@ public sealed class LuaLoaderTests : ScriptHostWorld
     }
 
     [Fact]
-    public void A_loose_file_listed_with_its_MD5_wins_over_the_bundle_and_is_announced()
+    public void ALooseFileListedWithItsMD5WinsOverTheBundleAndIsAnnounced()
     {
         var path = WriteLooseFile("Logic/Game", LooseGame);
         WriteVersionFile(("Lua/lua_files/Logic/Game.lua", CryptoUtils.MD5EncryptStringUTF8(LooseGame)));
@@ -62,7 +62,7 @@ public sealed class LuaLoaderTests : ScriptHostWorld
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void An_unlisted_or_altered_loose_file_gives_way_to_the_bundle_with_a_warning(bool listed, bool matchingDigest)
+    public void AnUnlistedOrAlteredLooseFileGivesWayToTheBundleWithAWarning(bool listed, bool matchingDigest)
     {
         var path = WriteLooseFile("Logic/Game", LooseGame);
         if (listed)
@@ -79,7 +79,7 @@ public sealed class LuaLoaderTests : ScriptHostWorld
     }
 
     [Fact]
-    public void A_rooted_name_outside_the_persistent_folder_loads_that_file_and_one_inside_is_checked()
+    public void ARootedNameOutsideThePersistentFolderLoadsThatFileAndOneInsideIsChecked()
     {
         using var elsewhere = new TempFolder();
         var outside = elsewhere.Write("Tool.lua", "tool");
@@ -92,7 +92,7 @@ public sealed class LuaLoaderTests : ScriptHostWorld
     }
 
     [Fact]
-    public void The_developer_setting_lets_an_unlisted_loose_file_run()
+    public void TheDeveloperSettingLetsAnUnlistedLooseFileRun()
     {
         WriteLooseFile("Logic/Game", LooseGame);
         AppSettings.Set(LuaLoader.AllowUncheckedLooseFilesSetting, "true");
@@ -101,7 +101,7 @@ public sealed class LuaLoaderTests : ScriptHostWorld
     }
 
     [Fact]
-    public void Without_bundle_mode_no_bundle_is_registered_and_scripts_come_from_the_search_paths()
+    public void WithoutBundleModeNoBundleIsRegisteredAndScriptsComeFromTheSearchPaths()
     {
         AppConst.LuaBundleMode = false;
         AppSettings.Set(LuaLoader.AllowUncheckedLooseFilesSetting, "true");
@@ -117,7 +117,7 @@ public sealed class LuaLoaderTests : ScriptHostWorld
     }
 
     [Fact]
-    public void Missing_bundles_delete_the_version_file_and_ask_for_one_restart_in_the_run()
+    public void MissingBundlesDeleteTheVersionFileAndAskForOneRestartInTheRun()
     {
         var versionFile = WriteVersionFile();
         File.Delete(BundleFolder + "/" + CodeBundlePacker.FileName("lua_b3"));
@@ -138,7 +138,7 @@ public sealed class LuaLoaderTests : ScriptHostWorld
     }
 
     [Fact]
-    public void A_bundle_file_that_does_not_load_is_skipped_with_a_warning()
+    public void ABundleFileThatDoesNotLoadIsSkippedWithAWarning()
     {
         File.WriteAllBytes(BundleFolder + "/" + CodeBundlePacker.FileName("lua_logic"), Encoding.UTF8.GetBytes("not a bundle"));
         var manager = Manager;

@@ -43,7 +43,7 @@ public sealed class LuaManagerTests : ScriptHostWorld
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void InitStart_runs_Main_from_the_packed_bundles_and_a_game_script_calls_bound_host_classes(bool asLooseFile)
+    public void InitStartRunsMainFromThePackedBundlesAndAGameScriptCallsBoundHostClasses(bool asLooseFile)
     {
         PackScripts(new Dictionary<string, string>(GameScripts)
         {
@@ -77,7 +77,7 @@ public sealed class LuaManagerTests : ScriptHostWorld
     }
 
     [Fact]
-    public void The_call_facade_looks_a_function_up_once_and_skips_a_missing_one_after_one_log_line()
+    public void TheCallFacadeLooksAFunctionUpOnceAndSkipsAMissingOneAfterOneLogLine()
     {
         PackScripts(GameScripts);
         var manager = Manager;
@@ -107,7 +107,7 @@ public sealed class LuaManagerTests : ScriptHostWorld
     }
 
     [Fact]
-    public void After_Restart_old_handles_are_harmless_and_the_cache_is_new()
+    public void AfterRestartOldHandlesAreHarmlessAndTheCacheIsNew()
     {
         PackScripts(GameScripts);
         var manager = Manager;
@@ -136,7 +136,7 @@ public sealed class LuaManagerTests : ScriptHostWorld
     }
 
     [Fact]
-    public void Without_a_registered_manager_calls_are_skipped_and_nothing_is_cached()
+    public void WithoutARegisteredManagerCallsAreSkippedAndNothingIsCached()
     {
         Util.CallMethod("Game", "OnInitOK");
 
@@ -146,7 +146,7 @@ public sealed class LuaManagerTests : ScriptHostWorld
     }
 
     [Fact]
-    public void A_missing_Main_ends_InitStart_with_an_error()
+    public void AMissingMainEndsInitStartWithAnError()
     {
         PackScripts(new Dictionary<string, string> { ["Main.lua"] = "x = 1" });
 

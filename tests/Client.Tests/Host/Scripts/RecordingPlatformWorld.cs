@@ -8,7 +8,7 @@ namespace Client.Tests.Host.Scripts;
 /// A headless player with a recording platform layer and a fresh persistent folder of its own; the
 /// process-wide layer and folder are put back afterwards.
 /// </summary>
-public abstract class RecordingPlatformWorld : PlayerWorld
+public abstract class RecordingPlatformWorld : HeadlessWorld
 {
     private readonly IPlatformLayer savedPlatform = PlatformLayer.Current;
     private readonly string savedDataPath = AppInfo.PersistentDataPath;

@@ -6,7 +6,7 @@ namespace Client.Tests.Host.Scripts;
 public sealed class StringRegistryTests : ScriptHostWorld
 {
     [Fact]
-    public void LuaStrKeyMgr_gives_one_index_per_text_for_the_whole_process()
+    public void LuaStrKeyMgrGivesOneIndexPerTextForTheWholeProcess()
     {
         var tag = "_MainTex" + Guid.NewGuid().ToString("N");
         var first = LuaStrKeyMgr.createStrCache(tag);
@@ -26,7 +26,7 @@ public sealed class StringRegistryTests : ScriptHostWorld
     }
 
     [Fact]
-    public void StringConst_keeps_the_first_index_of_a_duplicate_and_forgets_everything_on_restart()
+    public void StringConstKeepsTheFirstIndexOfADuplicateAndForgetsEverythingOnRestart()
     {
         var registry = StringConst.Instance();
         registry.OnRestart();
@@ -45,7 +45,7 @@ public sealed class StringRegistryTests : ScriptHostWorld
     }
 
     [Fact]
-    public void Scripts_reach_both_registries_through_the_bindings()
+    public void ScriptsReachBothRegistriesThroughTheBindings()
     {
         var manager = Manager;
         manager.State!.Start();

@@ -6,7 +6,7 @@ namespace Client.Tests.Host.Startup;
 public sealed class ExtractionTests : StartupWorld
 {
     [Fact]
-    public void A_fresh_install_extracts_everything_and_installs_the_file_list_last()
+    public void AFreshInstallExtractsEverythingAndInstallsTheFileListLast()
     {
         Pack();
         var messages = new MessageLog();
@@ -38,7 +38,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void A_second_start_skips_extraction_and_a_changed_package_extracts_again()
+    public void ASecondStartSkipsExtractionAndAChangedPackageExtractsAgain()
     {
         Pack();
         RunUntilSettled(Start());
@@ -63,7 +63,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void An_extraction_erases_the_stored_settings_and_a_skipped_one_keeps_them()
+    public void AnExtractionErasesTheStoredSettingsAndASkippedOneKeepsThem()
     {
         Pack();
         Engine.Storage.StoredSettings.SetString("player.name", "before the install");
@@ -78,7 +78,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void A_first_install_package_keeps_its_resources_and_settings_and_never_reads_the_small_archive()
+    public void AFirstInstallPackageKeepsItsResourcesAndSettingsAndNeverReadsTheSmallArchive()
     {
         Pack();
         File.Delete(Packaged + Enc("smallassetbundlezip") + ".abz");
@@ -103,7 +103,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void IsOldVersions_true_in_the_installed_configuration_skips_the_version_comparison()
+    public void IsOldVersionsTrueInTheInstalledConfigurationSkipsTheVersionComparison()
     {
         WriteContent("1.0.0.0", oldVersions: true);
         Pack();
@@ -119,7 +119,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void An_install_without_its_file_list_is_extracted_again_from_the_start()
+    public void AnInstallWithoutItsFileListIsExtractedAgainFromTheStart()
     {
         Pack();
         RunUntilSettled(Start());
@@ -132,7 +132,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void At_most_ten_script_reads_are_in_flight_and_the_view_counts_every_file()
+    public void AtMostTenScriptReadsAreInFlightAndTheViewCountsEveryFile()
     {
         Pack();
         var listed = ListExtraFiles(25);
@@ -169,7 +169,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void An_over_install_forgets_the_archive_downloads()
+    public void AnOverInstallForgetsTheArchiveDownloads()
     {
         Pack();
         RunUntilSettled(Start());
@@ -187,7 +187,7 @@ public sealed class ExtractionTests : StartupWorld
     }
 
     [Fact]
-    public void Start_up_calls_made_while_start_up_works_are_logged_and_ignored()
+    public void StartUpCallsMadeWhileStartUpWorksAreLoggedAndIgnored()
     {
         Pack();
         var manager = Start();

@@ -5,7 +5,7 @@ namespace Client.Tests.Host.Startup;
 public sealed class ScriptFileListTests
 {
     [Fact]
-    public void Only_the_first_field_of_each_line_is_a_path_and_the_order_is_kept()
+    public void OnlyTheFirstFieldOfEachLineIsAPathAndTheOrderIsKept()
     {
         var ok = ScriptFileList.TryReadPaths(
             ["lua_files/abc.morvex3d|0f3e|1024", "lua_files/main.lua", "Logic/Game.lua|x|y|z"],
@@ -27,7 +27,7 @@ public sealed class ScriptFileListTests
     [InlineData("a//b.lua", "no usable path")]
     [InlineData("./a.lua", "no usable path")]
     [InlineData("a.lua", "repeats the path")]
-    public void A_list_with_an_unusable_or_repeated_path_is_refused_naming_the_line(string badLine, string reason)
+    public void AListWithAnUnusableOrRepeatedPathIsRefusedNamingTheLine(string badLine, string reason)
     {
         var ok = ScriptFileList.TryReadPaths(["a.lua|1", badLine], out _, out var error);
 
@@ -37,7 +37,7 @@ public sealed class ScriptFileListTests
     }
 
     [Fact]
-    public void An_empty_list_is_refused()
+    public void AnEmptyListIsRefused()
     {
         Assert.False(ScriptFileList.TryReadPaths([], out _, out var error));
         Assert.Contains("no file", error, StringComparison.Ordinal);

@@ -27,7 +27,7 @@ public sealed class ScriptRequestedStartupTests : StartupWorld
     }
 
     [Fact]
-    public void Each_start_up_call_acts_once_start_up_is_done_and_the_scripts_start_again_on_a_fresh_state()
+    public void EachStartUpCallActsOnceStartUpIsDoneAndTheScriptsStartAgainOnAFreshState()
     {
         Pack();
         var manager = Start();

@@ -13,7 +13,7 @@ public sealed class ScriptStartTests : StartupWorld
     private static readonly string[] Handshake = ["Main", "Network.Start", "Game.ResMgrInitialize", "Game.OnInitOK"];
 
     [Fact]
-    public void A_restart_after_a_patch_runs_over_three_frames_and_starts_the_scripts_again()
+    public void ARestartAfterAPatchRunsOverThreeFramesAndStartsTheScriptsAgain()
     {
         Pack();
         var manager = Start();
@@ -57,7 +57,7 @@ public sealed class ScriptStartTests : StartupWorld
     }
 
     [Fact]
-    public void Destroying_the_managers_object_unloads_the_network_module_and_closes_the_state()
+    public void DestroyingTheManagersObjectUnloadsTheNetworkModuleAndClosesTheState()
     {
         Pack();
         var manager = Start();
@@ -74,7 +74,7 @@ public sealed class ScriptStartTests : StartupWorld
     }
 
     [Fact]
-    public void A_missing_code_bundle_asks_the_platform_for_a_restart_once_and_the_next_start_extracts_again()
+    public void AMissingCodeBundleAsksThePlatformForARestartOnceAndTheNextStartExtractsAgain()
     {
         var saved = PlatformLayer.Current;
         var platform = new Scripts.RecordingPlatformLayer();
@@ -104,7 +104,7 @@ public sealed class ScriptStartTests : StartupWorld
     }
 
     [Fact]
-    public void A_low_memory_event_asks_the_scripts_to_unload_and_a_missing_function_is_only_logged()
+    public void ALowMemoryEventAsksTheScriptsToUnloadAndAMissingFunctionIsOnlyLogged()
     {
         Pack();
         RunUntilSettled(Start());

@@ -19,7 +19,7 @@ public sealed class StartupFailureTests : StartupWorld
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_broken_package_ends_in_the_failure_outcome_and_the_next_start_extracts_again(string fault)
+    public void ABrokenPackageEndsInTheFailureOutcomeAndTheNextStartExtractsAgain(string fault)
     {
         Pack();
         Break(fault);
@@ -54,7 +54,7 @@ public sealed class StartupFailureTests : StartupWorld
     }
 
     [Fact]
-    public void An_unreadable_packaged_version_file_during_the_version_check_fails_and_unmarks_the_install()
+    public void AnUnreadablePackagedVersionFileDuringTheVersionCheckFailsAndUnmarksTheInstall()
     {
         Pack();
         RunUntilSettled(Start());

@@ -9,7 +9,7 @@ namespace Client.Tests.Host.Startup;
 /// A headless player with a content folder packed into a temporary install's "StreamingAssets", a
 /// temporary persistent folder, the first scene's objects, and the start-up steps passed.
 /// </summary>
-public abstract class StartupWorld : PlayerWorld
+public abstract class StartupWorld : HeadlessWorld
 {
     private readonly string originalInstall = AppInfo.InstallDataPath;
     private readonly string originalData = AppInfo.PersistentDataPath;
@@ -113,7 +113,7 @@ public abstract class StartupWorld : PlayerWorld
     /// <summary>A fresh world with the first scene's objects, the game manager added as the start-up command adds it.</summary>
     protected GameManager Start()
     {
-        StartPlayer(Clock);
+        RestartPlayer();
         Steps.Clear();
         StartupProbes.ScriptCalls.Clear();
         LuaManager.luaTFuncDic = [];

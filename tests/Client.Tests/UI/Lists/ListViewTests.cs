@@ -20,7 +20,7 @@ public sealed class ListViewTests : UiWorld
     [InlineData(500, 100, 6)]
     [InlineData(500, 3, 3)]
     [InlineData(400, 100, 5)]
-    public void It_uses_as_many_cells_as_cover_the_viewport_plus_one(float viewHeight, int count, int cells)
+    public void ItUsesAsManyCellsAsCoverTheViewportPlusOne(float viewHeight, int count, int cells)
     {
         Build(viewHeight);
         list.LoadData(count);
@@ -32,7 +32,7 @@ public sealed class ListViewTests : UiWorld
     }
 
     [Fact]
-    public void Loading_nothing_makes_no_cells_and_leaves_the_margins_less_one_gap()
+    public void LoadingNothingMakesNoCellsAndLeavesTheMarginsLessOneGap()
     {
         Build(500, new RectOffset(0, 0, 5, 7));
         list.LoadData(0);
@@ -47,7 +47,7 @@ public sealed class ListViewTests : UiWorld
     [InlineData(1, 0)]
     [InlineData(98, 95)]
     [InlineData(500, 0)]
-    public void Scrolling_to_an_item_puts_it_in_the_middle_or_shows_the_near_end(int item, int first)
+    public void ScrollingToAnItemPutsItInTheMiddleOrShowsTheNearEnd(int item, int first)
     {
         Build(400);
         list.LoadData(100);
@@ -58,7 +58,7 @@ public sealed class ListViewTests : UiWorld
     }
 
     [Fact]
-    public void Scrolling_down_a_row_moves_the_first_cell_to_after_the_last()
+    public void ScrollingDownARowMovesTheFirstCellToAfterTheLast()
     {
         Build(500);
         list.LoadData(100);
@@ -75,7 +75,7 @@ public sealed class ListViewTests : UiWorld
     }
 
     [Fact]
-    public void A_jump_far_down_gives_each_cell_its_item_once()
+    public void AJumpFarDownGivesEachCellItsItemOnce()
     {
         Build(500);
         list.LoadData(10_000);
@@ -87,7 +87,7 @@ public sealed class ListViewTests : UiWorld
     }
 
     [Fact]
-    public void New_cell_objects_are_spread_over_the_creation_interval()
+    public void NewCellObjectsAreSpreadOverTheCreationInterval()
     {
         Build(500, createInterval: 0.2f);
         list.LoadData(100);
@@ -110,7 +110,7 @@ public sealed class ListViewTests : UiWorld
     }
 
     [Fact]
-    public void Removing_the_last_item_at_the_end_moves_the_window_up_and_reuses_the_cell_at_the_top()
+    public void RemovingTheLastItemAtTheEndMovesTheWindowUpAndReusesTheCellAtTheTop()
     {
         Build(500, new RectOffset(0, 0, 5, 7));
         list.LoadData(20);
@@ -129,7 +129,7 @@ public sealed class ListViewTests : UiWorld
     }
 
     [Fact]
-    public void Removing_and_adding_inside_the_window_refreshes_the_cells_from_there()
+    public void RemovingAndAddingInsideTheWindowRefreshesTheCellsFromThere()
     {
         Build(500);
         list.LoadData(4);
@@ -149,7 +149,7 @@ public sealed class ListViewTests : UiWorld
     }
 
     [Fact]
-    public void Without_a_template_it_reports_it_and_does_nothing()
+    public void WithoutATemplateItReportsItAndDoesNothing()
     {
         var root = AddRect("List", CanvasRect, 100, 50, 300, 500);
         root.SceneObject.SetActive(false);

@@ -11,7 +11,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     [InlineData(1000, 500, 500, 505)]
     [InlineData(3, 0, 0, 3)]
     [InlineData(0, 0, 0, 0)]
-    public void Loading_fills_the_view_from_the_item_and_shows_it_at_the_top(int count, int offset, int head, int tail)
+    public void LoadingFillsTheViewFromTheItemAndShowsItAtTheTop(int count, int offset, int head, int tail)
     {
         List.LoadData(count, offset);
 
@@ -25,7 +25,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void Scrolling_down_recycles_cells_of_the_matching_type_only()
+    public void ScrollingDownRecyclesCellsOfTheMatchingTypeOnly()
     {
         List.getCellType = index => index % 3 == 0 ? "note" : "row";
         List.LoadData(300, 0);
@@ -48,7 +48,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void A_cell_leaving_the_window_is_invalidated_and_named_unused()
+    public void ACellLeavingTheWindowIsInvalidatedAndNamedUnused()
     {
         List.LoadData(100, 0);
         var first = List.Cells[0];
@@ -67,7 +67,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void An_endless_list_never_stops_at_either_end()
+    public void AnEndlessListNeverStopsAtEitherEnd()
     {
         List.LoadData(-1, 0);
         DragBy(-300, steps: 10);
@@ -81,7 +81,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void A_glide_moves_at_its_speed_and_ends_with_the_item_at_the_top()
+    public void AGlideMovesAtItsSpeedAndEndsWithTheItemAtTheTop()
     {
         List.LoadData(100, 0);
         List.SrollToIndex(40, 1000);
@@ -114,7 +114,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     [Theory]
     [InlineData(-1)]
     [InlineData(100)]
-    public void An_index_outside_the_count_is_ignored(int index)
+    public void AnIndexOutsideTheCountIsIgnored(int index)
     {
         List.LoadData(100, 0);
         List.SrollToIndex(index, 0);
@@ -126,7 +126,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void Speed_zero_reloads_the_window_at_the_item()
+    public void SpeedZeroReloadsTheWindowAtTheItem()
     {
         List.LoadData(100, 0);
         List.SrollToIndex(60, 0);
@@ -136,7 +136,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void A_count_that_shrinks_while_gliding_ends_the_glide_inside_the_new_count()
+    public void ACountThatShrinksWhileGlidingEndsTheGlideInsideTheNewCount()
     {
         List.LoadData(100, 0);
         List.SrollToIndex(80, 2000);
@@ -153,7 +153,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void Dragging_past_the_top_follows_the_rubber_band_and_springs_back()
+    public void DraggingPastTheTopFollowsTheRubberBandAndSpringsBack()
     {
         List.LoadData(100, 0);
         DragBy(-100);
@@ -171,7 +171,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void A_fling_slows_down_and_stops()
+    public void AFlingSlowsDownAndStops()
     {
         List.LoadData(1000, 0);
         DragBy(600, steps: 6);
@@ -194,7 +194,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     [InlineData(6, true, 0f)]
     [InlineData(6, false, RowHeight)]
     [InlineData(100, true, RowHeight)]
-    public void The_head_cell_is_kept_while_moving_with_the_last_item_in_the_window(int count, bool moving, float removed)
+    public void TheHeadCellIsKeptWhileMovingWithTheLastItemInTheWindow(int count, bool moving, float removed)
     {
         List.LoadData(count, 0);
         List.velocity = moving ? new Vector2(0, 300) : Vector2.Zero;
@@ -203,7 +203,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void A_bad_cell_type_is_warned_about_and_the_list_stays_usable()
+    public void ABadCellTypeIsWarnedAboutAndTheListStaysUsable()
     {
         List.getCellType = index => index switch
         {
@@ -223,7 +223,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void Cells_size_themselves_to_their_children_when_asked()
+    public void CellsSizeThemselvesToTheirChildrenWhenAsked()
     {
         var fresh = AddRect("Other", CanvasRect, 450, 50, 300, ViewHeight).SceneObject.AddComponent<ProbeList>();
         var content = AddTopContent(fresh.Transform, 0f);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Client.Tests.Foundation;
 using ClientHost;
@@ -18,9 +17,9 @@ public sealed class KilledDownloadTests
         world.Server.Faults.BytesPerSecond = 800_000;
         var partial = world.ArchivePath(1002);
 
-        var errors = new System.Text.StringBuilder();
-        using (var child = StartPipeline(world, errors))
+        using (var child = ChildProcess.Start("Client.ChildProcess", PipelineArguments(world)))
         {
+            child.DiscardOutput();
             try
             {
                 var until = DateTime.UtcNow.AddSeconds(120);
@@ -28,8 +27,8 @@ public sealed class KilledDownloadTests
                 {
                     if (child.HasExited)
                     {
-                        child.WaitForExit(30_000);
-                        Assert.Fail("the client ended before it was killed: " + errors);
+                        child.WaitForExit();
+                        Assert.Fail("the client ended before it was killed: " + child.Errors);
                     }
 
                     Assert.True(DateTime.UtcNow < until, "the second archive's download did not begin");
@@ -39,8 +38,7 @@ public sealed class KilledDownloadTests
             finally
             {
                 // Killed on every path: a client left running would keep downloading after the test.
-                child.Kill(entireProcessTree: true);
-                Assert.True(child.WaitForExit(60_000), "the killed client did not exit");
+                child.Kill();
             }
         }
 
@@ -64,38 +62,7 @@ public sealed class KilledDownloadTests
         Assert.Equal(3, UpdateWorld.Status.GetABZStatus(1002));
     }
 
-    private static Process StartPipeline(UpdateWorld world, System.Text.StringBuilder errors)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(HelperPath());
-        info.ArgumentList.Add("pipeline");
-        info.ArgumentList.Add(world.Data.Path);
-        info.ArgumentList.Add(UpdatePatchUrl.BaseUrlSetting + "=" + world.Server.BaseUrl);
-        foreach (var (key, value) in CryptoTestSettings.Values)
-        {
-            info.ArgumentList.Add(key + "=" + value);
-        }
-
-        var child = Process.Start(info) ?? throw new InvalidOperationException("the client process did not start");
-        child.OutputDataReceived += (_, _) => { };
-        child.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors)
-            {
-                errors.AppendLine(e.Data);
-            }
-        };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        return child;
-    }
-
-    /// <summary>The helper's build output beside this project's, in the same configuration and framework.</summary>
-    private static string HelperPath()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tests = output.Parent!.Parent!.Parent!.Parent!.FullName;
-        var path = Path.Combine(tests, "Client.TestHelper", "bin", output.Parent.Name, output.Name, "Client.TestHelper.dll");
-        return File.Exists(path) ? path : throw new FileNotFoundException("build tests/Client.TestHelper first", path);
-    }
+    private static string[] PipelineArguments(UpdateWorld world) =>
+        ["pipeline", world.Data.Path, UpdatePatchUrl.BaseUrlSetting + "=" + world.Server.BaseUrl,
+            .. CryptoTestSettings.Values.Select(pair => pair.Key + "=" + pair.Value)];
 }

@@ -6,7 +6,7 @@ using ZelFrameWork.Scripts.Manager;
 namespace Client.Tests.Update.Startup;
 
 [Collection(PlayerWorldCollection.Name)]
-public sealed class GameInitViewTests : PlayerWorld
+public sealed class GameInitViewTests : HeadlessWorld
 {
     private readonly SceneObject panel = new("GameInitResPanel");
     private readonly Slider bar;
@@ -36,7 +36,7 @@ public sealed class GameInitViewTests : PlayerWorld
     [InlineData(300, 600, 0, 0, 0.25f)]
     [InlineData(0, 0, 100, 100, 0.5f)]
     [InlineData(3, 0, 0, 0, 0f)]
-    public void The_target_is_half_the_script_share_plus_half_the_bundle_share(int scripts, int scriptTotal, int entries, int entryTotal, float expected)
+    public void TheTargetIsHalfTheScriptSharePlusHalfTheBundleShare(int scripts, int scriptTotal, int entries, int entryTotal, float expected)
     {
         var view = panel.AddComponent<GameInitView>();
 
@@ -47,7 +47,7 @@ public sealed class GameInitViewTests : PlayerWorld
     }
 
     [Fact]
-    public void The_shown_value_follows_at_a_fifth_a_second_and_the_digits_read_it()
+    public void TheShownValueFollowsAtAFifthASecondAndTheDigitsReadIt()
     {
         var view = panel.AddComponent<GameInitView>();
         view.SetCurrentExtractLuaResourceProgress(300, 600);
@@ -69,7 +69,7 @@ public sealed class GameInitViewTests : PlayerWorld
     [InlineData(14, 100, "7")]
     [InlineData(80, 100, "40")]
     [InlineData(100, 100, "50")]
-    public void Only_the_needed_digit_groups_show(int scripts, int total, string expected)
+    public void OnlyTheNeededDigitGroupsShow(int scripts, int total, string expected)
     {
         var view = panel.AddComponent<GameInitView>();
         view.SetCurrentExtractLuaResourceProgress(scripts, total);
@@ -84,7 +84,7 @@ public sealed class GameInitViewTests : PlayerWorld
     }
 
     [Fact]
-    public void The_dots_count_up_every_half_second_in_a_two_second_cycle()
+    public void TheDotsCountUpEveryHalfSecondInATwoSecondCycle()
     {
         var view = panel.AddComponent<GameInitView>();
         var seen = new List<int>();
@@ -99,7 +99,7 @@ public sealed class GameInitViewTests : PlayerWorld
     }
 
     [Fact]
-    public void A_first_install_package_settles_at_85_percent()
+    public void AFirstInstallPackageSettlesAt85Percent()
     {
         Singleton<SuperMiniManager>.Instance.isSuperMiniPackage = true;
         try
@@ -124,7 +124,7 @@ public sealed class GameInitViewTests : PlayerWorld
     }
 
     [Fact]
-    public void The_listener_brings_worker_progress_to_the_view_and_tells_the_manager_once()
+    public void TheListenerBringsWorkerProgressToTheViewAndTellsTheManagerOnce()
     {
         var view = panel.AddComponent<GameInitView>();
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();

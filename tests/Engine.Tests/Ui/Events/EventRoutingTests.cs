@@ -13,7 +13,7 @@ public sealed class EventRoutingTests : UiScene
     private readonly List<string> log = [];
 
     [Fact]
-    public void A_click_goes_to_the_top_most_target_only_in_down_up_click_order()
+    public void AClickGoesToTheTopMostTargetOnlyInDownUpClickOrder()
     {
         var below = Recorder(AddImage("below", CanvasRect, 100, 100, 200, 200));
         var above = Recorder(AddImage("above", CanvasRect, 150, 150, 200, 200));
@@ -29,7 +29,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void A_graphic_with_raycast_target_off_lets_the_click_through()
+    public void AGraphicWithRaycastTargetOffLetsTheClickThrough()
     {
         Recorder(AddImage("below", CanvasRect, 100, 100, 200, 200)).Only.Add("click");
         var cover = AddImage("cover", CanvasRect, 100, 100, 200, 200);
@@ -42,7 +42,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void Events_bubble_to_the_nearest_handler_up_the_tree()
+    public void EventsBubbleToTheNearestHandlerUpTheTree()
     {
         var panel = AddImage("panel", CanvasRect, 0, 0, 400, 400);
         Recorder(panel).Only.UnionWith(["down", "click"]);
@@ -58,7 +58,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void A_canvas_group_that_does_not_block_raycasts_passes_hits_to_what_lies_below()
+    public void ACanvasGroupThatDoesNotBlockRaycastsPassesHitsToWhatLiesBelow()
     {
         Recorder(AddImage("below", CanvasRect, 0, 0, 300, 300)).Only.Add("click");
         var overlay = AddImage("overlay", CanvasRect, 0, 0, 300, 300);
@@ -76,7 +76,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void The_higher_sorting_order_wins_whatever_the_canvases_creation_order()
+    public void TheHigherSortingOrderWinsWhateverTheCanvasesCreationOrder()
     {
         var front = AddCanvas("Front", 5);
         var back = AddCanvas("Back", 1);
@@ -92,7 +92,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void A_drag_starts_past_the_threshold_and_runs_down_potential_begin_drag_up_click_drop_end()
+    public void ADragStartsPastTheThresholdAndRunsDownPotentialBeginDragUpClickDropEnd()
     {
         Recorder(AddImage("knob", CanvasRect, 100, 100, 100, 100));
         MoveTo(150, 150);
@@ -110,7 +110,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void A_drag_taken_by_a_parent_ends_the_childs_press_without_a_click()
+    public void ADragTakenByAParentEndsTheChildsPressWithoutAClick()
     {
         var list = AddImage("list", CanvasRect, 0, 0, 400, 400);
         Recorder(list).Only.UnionWith(["begin", "drag", "end"]);
@@ -126,7 +126,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void Enter_and_exit_follow_the_pointer_and_spare_common_parents()
+    public void EnterAndExitFollowThePointerAndSpareCommonParents()
     {
         var panel = AddImage("panel", CanvasRect, 0, 0, 400, 400);
         Recorder(panel).Only.UnionWith(["enter", "exit"]);
@@ -143,7 +143,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void Raycast_all_lists_every_hit_top_most_first_and_leaves_out_what_a_mask_clips()
+    public void RaycastAllListsEveryHitTopMostFirstAndLeavesOutWhatAMaskClips()
     {
         var back = AddImage("back", CanvasRect, 0, 0, 500, 500);
         var viewport = AddRect("viewport", back.Transform, 0, 0, 100, 100);
@@ -163,7 +163,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void A_handler_that_throws_is_logged_and_the_other_handlers_of_the_object_still_run()
+    public void AHandlerThatThrowsIsLoggedAndTheOtherHandlersOfTheObjectStillRun()
     {
         var image = AddImage("target", CanvasRect, 0, 0, 100, 100);
         image.SceneObject.AddComponent<ThrowingClickHandler>();
@@ -185,7 +185,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void A_camera_canvas_is_hit_where_its_camera_shows_it()
+    public void ACameraCanvasIsHitWhereItsCameraShowsIt()
     {
         var canvas = AddCameraCanvas("CameraCanvas", 0, 3f);
         var camera = canvas.WorldCamera!;
@@ -208,7 +208,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void With_touches_read_the_mouse_acts_as_touch_zero_from_landing_to_lifting()
+    public void WithTouchesReadTheMouseActsAsTouchZeroFromLandingToLifting()
     {
         Module.ReadTouches = true;
         var knob = Recorder(AddImage("knob", CanvasRect, 100, 100, 100, 100));
@@ -226,7 +226,7 @@ public sealed class EventRoutingTests : UiScene
     }
 
     [Fact]
-    public void Raycast_filters_on_the_graphic_or_above_it_narrow_where_it_is_hit()
+    public void RaycastFiltersOnTheGraphicOrAboveItNarrowWhereItIsHit()
     {
         Recorder(AddImage("below", CanvasRect, 100, 100, 200, 200)).Only.Add("click");
         var round = AddRect("round", CanvasRect, 100, 100, 200, 200).SceneObject.AddComponent<RoundImage>();

@@ -14,7 +14,7 @@ public sealed class ScrollRectTests : UiScene
     public static TheoryData<bool> Axes => [true, false];
 
     [Fact]
-    public void Dragging_moves_the_content_with_the_pointer_once_past_the_threshold()
+    public void DraggingMovesTheContentWithThePointerOncePastTheThreshold()
     {
         var (scroll, content) = Build(vertical: true);
         MoveTo(200, 150);
@@ -32,7 +32,7 @@ public sealed class ScrollRectTests : UiScene
     }
 
     [Fact]
-    public void Released_while_moving_it_glides_on_slowing_down_and_stays_inside_its_edges()
+    public void ReleasedWhileMovingItGlidesOnSlowingDownAndStaysInsideItsEdges()
     {
         var (scroll, content) = Build(vertical: true);
         MoveTo(200, 120);
@@ -57,7 +57,7 @@ public sealed class ScrollRectTests : UiScene
 
     [Theory]
     [MemberData(nameof(Axes))]
-    public void Pulled_past_an_edge_it_follows_a_rubber_band_and_springs_back(bool vertical)
+    public void PulledPastAnEdgeItFollowsARubberBandAndSpringsBack(bool vertical)
     {
         var (_, content) = Build(vertical);
         var along = vertical ? Vector2.UnitY : Vector2.UnitX;
@@ -87,7 +87,7 @@ public sealed class ScrollRectTests : UiScene
     }
 
     [Fact]
-    public void A_clamped_view_stops_at_its_edges_and_the_wheel_scrolls_it()
+    public void AClampedViewStopsAtItsEdgesAndTheWheelScrollsIt()
     {
         var (scroll, content) = Build(vertical: true);
         scroll.MovementType = MovementType.Clamped;
@@ -108,7 +108,7 @@ public sealed class ScrollRectTests : UiScene
     }
 
     [Fact]
-    public void Its_scrollbar_shows_the_position_and_dragging_the_bar_moves_the_content()
+    public void ItsScrollbarShowsThePositionAndDraggingTheBarMovesTheContent()
     {
         var (scroll, content) = Build(vertical: true);
         var track = AddImage("track", CanvasRect, 310, 100, 20, 200);

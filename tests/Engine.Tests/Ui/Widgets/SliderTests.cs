@@ -19,7 +19,7 @@ public sealed class SliderTests : UiScene
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Pressing_and_dragging_set_the_value_from_the_pointers_place_on_the_track(
+    public void PressingAndDraggingSetTheValueFromThePointersPlaceOnTheTrack(
         SlideDirection direction, float min, float max, bool whole, float pressedAt, float pressedValue)
     {
         var (slider, fill, handle) = Build();
@@ -47,7 +47,7 @@ public sealed class SliderTests : UiScene
     }
 
     [Fact]
-    public void A_slider_that_is_not_interactable_ignores_the_pointer()
+    public void ASliderThatIsNotInteractableIgnoresThePointer()
     {
         var (slider, _, _) = Build();
         slider.Interactable = false;

@@ -9,7 +9,7 @@ namespace Engine.Tests.Ui.Widgets;
 public sealed class WidgetTests : UiScene
 {
     [Fact]
-    public void A_toggle_flips_on_each_click_and_shows_its_check_mark_only_while_on()
+    public void AToggleFlipsOnEachClickAndShowsItsCheckMarkOnlyWhileOn()
     {
         var box = AddImage("box", CanvasRect, 0, 0, 40, 40);
         var check = AddImage("check", box.Transform, 5, 5, 30, 30);
@@ -30,7 +30,7 @@ public sealed class WidgetTests : UiScene
     }
 
     [Fact]
-    public void An_event_trigger_runs_the_entries_of_each_event_it_receives_in_order()
+    public void AnEventTriggerRunsTheEntriesOfEachEventItReceivesInOrder()
     {
         var trigger = AddImage("trigger", CanvasRect, 0, 0, 100, 100).SceneObject.AddComponent<EventTrigger>();
         var log = new List<string>();
@@ -45,7 +45,7 @@ public sealed class WidgetTests : UiScene
     }
 
     [Fact]
-    public void A_second_press_soon_after_on_the_same_button_counts_as_a_double_click()
+    public void ASecondPressSoonAfterOnTheSameButtonCountsAsADoubleClick()
     {
         var image = AddImage("button", CanvasRect, 0, 0, 100, 100);
         var counts = new List<int>();

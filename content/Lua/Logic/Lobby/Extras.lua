@@ -1,0 +1,5 @@
+-- The extra screens the lobby lists, in this order. Each is one module in Logic/Extras/ and one line here:
+-- name (unique), label (shown in the list) and module (required when the entry is clicked; see Lobby.lua).
+return {
+    { name = "book", label = "Page-turning book", module = "Logic/Extras/Book" },
+}
