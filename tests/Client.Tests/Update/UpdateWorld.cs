@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Client.Foundation;
 using System.Text.Json.Nodes;
 using Client.Tests.Foundation;
 using ClientHost;
@@ -155,10 +156,11 @@ public sealed class UpdateWorld : IDisposable
         File.WriteAllText(Data.File(ResourceArchiveWriter.ArchiveListFileName()), list.ToJsonString());
     }
 
+    /// <summary>Replaces the current version file in one step, so a reader sees the old file or the new one.</summary>
     public void WriteVersionFile(IEnumerable<UpdatePatchFileData> entries)
     {
         var data = new VersionFileData { VersionStr = Version, UpdatePatchFileDataList = [.. entries] };
-        File.WriteAllText(PackageUpdateManager.Instance.versionFilePath, JsonSerializer.Serialize(data));
+        AtomicFile.WriteAllText(PackageUpdateManager.Instance.versionFilePath, JsonSerializer.Serialize(data));
     }
 
     public void Dispose()

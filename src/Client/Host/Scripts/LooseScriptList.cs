@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Engine.Core;
+using ZelFrameWork.Scripts.DownLoadUpdate;
 
 namespace ClientHost;
 
@@ -32,36 +32,15 @@ internal sealed class LooseScriptList
 
     private static Dictionary<string, string> LoadCurrentVersionFile()
     {
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
         var path = Util.DataPath + "/" + CryptoUtils.GetEncryptedAssetBundleName(LuaLoader.VERSION_FILE_NAME, false);
         try
         {
-            if (!File.Exists(path))
-            {
-                return table;
-            }
-
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty("UpdatePatchFileDataList", out var list)
-                && list.ValueKind == JsonValueKind.Array)
-            {
-                foreach (var entry in list.EnumerateArray())
-                {
-                    if (entry.ValueKind == JsonValueKind.Object
-                        && entry.TryGetProperty("Path", out var file) && file.ValueKind == JsonValueKind.String
-                        && entry.TryGetProperty("MD5", out var md5) && md5.ValueKind == JsonValueKind.String)
-                    {
-                        table.TryAdd(file.GetString()!, md5.GetString()!);
-                    }
-                }
-            }
+            return File.Exists(path) ? VersionFileDigests.Parse(File.ReadAllBytes(path)) : new Dictionary<string, string>(StringComparer.Ordinal);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             ConsoleLog.Warning("The current version file cannot be read, so no loose script file runs: " + e.Message);
+            return new Dictionary<string, string>(StringComparer.Ordinal);
         }
-
-        return table;
     }
 }

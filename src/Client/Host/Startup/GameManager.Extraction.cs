@@ -103,7 +103,7 @@ public partial class GameManager
         if (IsOldVersions())
         {
             PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.IngoreExtractResource);
-            ResourcesInited();
+            yield return StartRoutine(CheckInstalledTree());
             yield break;
         }
 
@@ -133,6 +133,20 @@ public partial class GameManager
         }
 
         PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.IngoreExtractResource);
+        yield return StartRoutine(CheckInstalledTree());
+    }
+
+    // An installed tree is used as it is only once its files are sound: a damaged one is repaired first.
+    private IEnumerator CheckInstalledTree()
+    {
+        var check = new InstallCheck(StartRoutine);
+        yield return StartRoutine(check.Run());
+        if (check.Failure != null)
+        {
+            Fail(check.Failure);
+            yield break;
+        }
+
         ResourcesInited();
     }
 

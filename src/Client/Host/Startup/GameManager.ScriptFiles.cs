@@ -292,9 +292,19 @@ public partial class GameManager
         DropListener();
         gameInitView?.SetIsExtractAssetBundleResourceFinish(true);
         gameInitView?.SetIsExtractLuaResourceFinish(true);
-        gameInitView = null;
         PlatformReportUtils.ReportWebRequest(PlatformReportUtils.GameStepType.ExtractResourceFinished);
-        StartScripts();
+        try
+        {
+            StartScripts();
+        }
+        catch (Exception e)
+        {
+            // Whatever the scripts or their loading threw, the start-up panel says so instead of standing at a full bar.
+            StartupLog.LogError(e.ToString());
+            Fail("the game's scripts could not start: " + e.Message.Split('\n')[0].TrimEnd(':', '\r'));
+        }
+
+        gameInitView = null;
     }
 
     /// <summary>

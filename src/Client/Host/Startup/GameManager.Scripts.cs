@@ -144,10 +144,8 @@ public partial class GameManager
         StartupLog.Log("~GameManager was destroyed");
     }
 
-    // The missing-file scan of the persistent tree belongs here; start-up does not wait for it.
-    private static void CheckMissingFile()
-    {
-    }
+    // The missing-file scans run on workers; start-up does not wait for them.
+    private static void CheckMissingFile() => MissingFileManager.Instance.CheckMissingFile();
 
     // The object-pool registry forgets its pools here once the pooling components exist; none is destroyed.
     private static void ForgetObjectPools()

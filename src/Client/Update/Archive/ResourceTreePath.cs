@@ -37,4 +37,36 @@ public static class ResourceTreePath
         relativePath = UpdateConst.DecompressParent + "/" + SubFolderOf(fileName) + "/" + fileName;
         return true;
     }
+
+    /// <summary>
+    /// Whether a version-file path names a file inside the resource tree: "Res/" and then plain names
+    /// joined by "/", none empty, "." or "..", and no "\", ":" or control character anywhere, so that
+    /// the persistent root + the path stays inside "Res/".
+    /// </summary>
+    public static bool IsResourcePath(string? relativePath)
+    {
+        var prefix = UpdateConst.DecompressParent + "/";
+        if (relativePath == null || !relativePath.StartsWith(prefix, StringComparison.Ordinal) || relativePath.Length == prefix.Length)
+        {
+            return false;
+        }
+
+        foreach (var c in relativePath)
+        {
+            if (c is '\\' or ':' || char.IsControl(c))
+            {
+                return false;
+            }
+        }
+
+        foreach (var segment in relativePath[prefix.Length..].Split('/'))
+        {
+            if (segment is "" or "." or "..")
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

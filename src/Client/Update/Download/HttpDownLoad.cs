@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Http.Headers;
 using Engine.Core;
 using ZelFrameWork.Scripts.DownLoadUpdate;
 
@@ -14,19 +13,6 @@ public partial class HttpDownLoad : Single<HttpDownLoad>
 {
     private const int FailPauseMilliseconds = 500;
     private const int PausePollMilliseconds = 30;
-    private static readonly TimeSpan HeadersTimeout = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan ReadIdleTimeout = TimeSpan.FromSeconds(30);
-
-    // Unread bodies (the length probe) close their connection at once instead of being drained.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        ConnectTimeout = TimeSpan.FromSeconds(10),
-        MaxResponseDrainSize = 0,
-        AutomaticDecompression = DecompressionMethods.None,
-    })
-    {
-        Timeout = HeadersTimeout,
-    };
 
     private static readonly Queue<DownTask> _downQueue = new();
 
@@ -235,7 +221,7 @@ public partial class HttpDownLoad : Single<HttpDownLoad>
         {
             var local = LengthOf(task.path);
             long remote;
-            using (var probe = Send(task.url, 0))
+            using (var probe = ContentHttp.Send(task.url, 0))
             {
                 if (probe.StatusCode != HttpStatusCode.OK)
                 {
@@ -251,7 +237,7 @@ public partial class HttpDownLoad : Single<HttpDownLoad>
             {
                 // Without a known length the whole body is fetched again; with one, only what is missing.
                 var from = remote < 0 ? 0 : local;
-                using var response = Send(task.url, from);
+                using var response = ContentHttp.Send(task.url, from);
                 var append = response.StatusCode == HttpStatusCode.PartialContent && from > 0 && StartsAt(response, from);
                 if (!append && response.StatusCode != HttpStatusCode.OK)
                 {
@@ -303,17 +289,6 @@ public partial class HttpDownLoad : Single<HttpDownLoad>
         Thread.Sleep(FailPauseMilliseconds);
     }
 
-    private static HttpResponseMessage Send(string url, long from)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Get, url);
-        if (from > 0)
-        {
-            request.Headers.Range = new RangeHeaderValue(from, null);
-        }
-
-        return Client.Send(request, HttpCompletionOption.ResponseHeadersRead);
-    }
-
     /// <summary>
     /// Writes the body at <paramref name="start"/> (the file is cut there first), in reads of
     /// <see cref="UpdateConst.BuffSize"/> bytes with the throttle's sleep after each. True when the
@@ -344,9 +319,7 @@ public partial class HttpDownLoad : Single<HttpDownLoad>
             task.ReshProgress(present);
             var size = Math.Max(1, Volatile.Read(ref UpdateConst.BuffSize));
             var chunk = StreamingMd5.Rent(size);
-            idle.CancelAfter(ReadIdleTimeout);
-            var pending = body.ReadAsync(chunk.AsMemory(0, size), idle.Token);
-            read = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
+            read = ContentHttp.Read(body, chunk.AsMemory(0, size), idle, ContentHttp.ReadIdleTimeout);
             if (read > 0)
             {
                 file.Write(chunk, 0, read);

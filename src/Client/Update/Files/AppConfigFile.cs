@@ -15,9 +15,13 @@ public static class AppConfigFile
     /// <summary>Reads, deciphers and parses a configuration file.</summary>
     /// <exception cref="InvalidDataException">The file cannot be deciphered or is not a JSON object.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
-    public static JsonObject Read(string path)
+    public static JsonObject Read(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <summary>Deciphers and parses the text of a configuration file; <paramref name="path"/> only names it in errors.</summary>
+    /// <exception cref="InvalidDataException">The text cannot be deciphered or is not a JSON object.</exception>
+    public static JsonObject Parse(string enciphered, string path)
     {
-        var enciphered = File.ReadAllText(path);
+        ArgumentNullException.ThrowIfNull(enciphered);
         string plain;
         try
         {

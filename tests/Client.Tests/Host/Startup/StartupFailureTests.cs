@@ -68,6 +68,23 @@ public sealed class StartupFailureTests : StartupWorld
         Assert.False(File.Exists(Data + "Lua/files.txt"));
     }
 
+    [Fact]
+    public void Scripts_that_cannot_start_end_in_the_failure_outcome_on_the_panel_instead_of_a_full_bar()
+    {
+        Root.Write("content/Lua/Main.lua", "require \"Logic/NoSuchModule\"\nfunction Main() end\n");
+        Pack();
+
+        var manager = Start();
+        RunUntilSettled(manager);
+
+        Assert.Equal(StartupStage.Failed, manager.Stage);
+        Assert.StartsWith("the game's scripts could not start: ", manager.FailureReason, StringComparison.Ordinal);
+        Assert.Contains("Logic/NoSuchModule", manager.FailureReason, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', manager.FailureReason);
+        Assert.Equal(manager.FailureReason, Engine.Core.SceneObject.Find("GameRoot/UI/Canvas/GameInitResPanel")!.GetComponent<GameInitView>()!.FailureMessage);
+        Assert.False(File.Exists(Data + "Lua/files.txt"));
+    }
+
     private static string Bundle => global::Packer.CodeBundles.CodeBundlePacker.FileName("lua");
 
     private void Break(string fault)
