@@ -5,6 +5,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.RaylibBackend;
 using Engine.Scenes;
+using Packer;
 
 namespace Game;
 
@@ -16,6 +17,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The build packs the sample game's content with the game's own copy of the packer (see Game.csproj).
+        if (args is ["pack", .. var packArguments])
+        {
+            return PackCommand.Run(packArguments);
+        }
+
         try
         {
             return (int)Run(args);

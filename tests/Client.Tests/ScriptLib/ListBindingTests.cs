@@ -12,7 +12,7 @@ namespace Client.Tests.ScriptLib;
 public sealed class ListBindingTests : ScriptHostWorld
 {
     [Fact]
-    public void Scripts_fill_and_move_a_looping_list()
+    public void ScriptsFillAndMoveALoopingList()
     {
         var root = Rect("Tasks", null, 300, 400);
         root.SceneObject.AddComponent<ScrollRect>().Content = Content(root);
@@ -42,7 +42,7 @@ public sealed class ListBindingTests : ScriptHostWorld
     }
 
     [Fact]
-    public void Scripts_drive_a_virtualised_list_and_hear_its_cells()
+    public void ScriptsDriveAVirtualisedListAndHearItsCells()
     {
         var root = Rect("Rooms", null, 300, 500);
         root.SceneObject.SetActive(false);
@@ -71,7 +71,7 @@ public sealed class ListBindingTests : ScriptHostWorld
     }
 
     [Fact]
-    public void Scripts_name_the_cell_types_of_a_typed_list_and_a_bad_answer_is_only_warned_about()
+    public void ScriptsNameTheCellTypesOfATypedListAndABadAnswerIsOnlyWarnedAbout()
     {
         var root = Rect("Chat", null, 300, 500);
         var list = root.SceneObject.AddComponent<VerticalSuperListView>();

@@ -28,7 +28,7 @@ public class InstallRepairRunTests
     ];
 
     [Fact]
-    public async Task Every_damaged_file_is_repaired_and_named_and_the_first_screen_is_reached()
+    public async Task EveryDamagedFileIsRepairedAndNamedAndTheFirstScreenIsReached()
     {
         using var folder = new TempFolder();
         var installed = folder.File("installed");
@@ -55,7 +55,7 @@ public class InstallRepairRunTests
     }
 
     [Fact]
-    public async Task A_file_that_cannot_be_replaced_ends_in_the_failure_text_and_the_next_start_works()
+    public async Task AFileThatCannotBeReplacedEndsInTheFailureTextAndTheNextStartWorks()
     {
         using var folder = new TempFolder();
         var data = folder.File("data");

@@ -8,7 +8,7 @@ namespace EndToEnd.Tests.Ui;
 public class VSyncWindowTests(XvfbDisplay display)
 {
     [Fact]
-    public void The_vertical_sync_count_is_applied_at_the_next_present_and_out_of_range_counts_are_kept_in_range()
+    public void TheVerticalSyncCountIsAppliedAtTheNextPresentAndOutOfRangeCountsAreKeptInRange()
     {
         using var session = new WindowSession(display.Require(), 320, 240);
         Assert.Equal(0, Player.VSyncCount);

@@ -10,7 +10,7 @@ namespace Client.Tests.Host.Framework;
 public sealed class FrameworkScriptTests : ScriptHostWorld
 {
     [Fact]
-    public void The_component_bases_are_bound_types_and_the_debugger_hook_can_be_called()
+    public void TheComponentBasesAreBoundTypesAndTheDebuggerHookCanBeCalled()
     {
         using var state = new LuaState(new LuaFileLoader());
         state.Bind();

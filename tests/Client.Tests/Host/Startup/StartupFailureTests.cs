@@ -69,7 +69,7 @@ public sealed class StartupFailureTests : StartupWorld
     }
 
     [Fact]
-    public void Scripts_that_cannot_start_end_in_the_failure_outcome_on_the_panel_instead_of_a_full_bar()
+    public void ScriptsThatCannotStartEndInTheFailureOutcomeOnThePanelInsteadOfAFullBar()
     {
         Root.Write("content/Lua/Main.lua", "require \"Logic/NoSuchModule\"\nfunction Main() end\n");
         Pack();

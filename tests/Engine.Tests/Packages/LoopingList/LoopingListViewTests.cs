@@ -37,7 +37,7 @@ public sealed class LoopingListViewTests : UiScene
     }
 
     [Fact]
-    public void Only_the_items_in_the_viewport_exist_and_they_come_from_the_pools()
+    public void OnlyTheItemsInTheViewportExistAndTheyComeFromThePools()
     {
         list.SetItemCount(1000, true, 99);
         Assert.Equal(Enumerable.Range(0, 5), Shown());
@@ -57,7 +57,7 @@ public sealed class LoopingListViewTests : UiScene
     }
 
     [Fact]
-    public void Moving_to_an_item_puts_it_at_the_top_and_refreshing_asks_for_the_shown_items_again()
+    public void MovingToAnItemPutsItAtTheTopAndRefreshingAsksForTheShownItemsAgain()
     {
         list.SetItemCount(100, true, 99);
         list.MoveToItem(40, 0);
@@ -72,7 +72,7 @@ public sealed class LoopingListViewTests : UiScene
     }
 
     [Fact]
-    public void Updates_per_frame_are_bounded_and_a_shrinking_count_drops_the_items_beyond_it()
+    public void UpdatesPerFrameAreBoundedAndAShrinkingCountDropsTheItemsBeyondIt()
     {
         list.SetItemCount(100, true, 2);
         Assert.Equal([0, 1], Shown());
@@ -85,7 +85,7 @@ public sealed class LoopingListViewTests : UiScene
     }
 
     [Fact]
-    public void A_callback_that_gives_nothing_or_fails_is_warned_about_and_the_list_goes_on()
+    public void ACallbackThatGivesNothingOrFailsIsWarnedAboutAndTheListGoesOn()
     {
         var logged = new List<string>();
         void OnLog(string text, string stack, LogType type) => logged.Add(text);
