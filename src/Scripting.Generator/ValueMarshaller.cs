@@ -64,8 +64,19 @@ internal sealed class ValueMarshaller
 
         if (type is IArrayTypeSymbol array)
         {
-            return array.Rank == 1 && array.ElementType.SpecialType == SpecialType.System_Byte
-                ? new ValueMarshaller(ValueKind.Bytes, name, "string", 3)
+            if (array.Rank != 1)
+            {
+                return null;
+            }
+
+            if (array.ElementType.SpecialType == SpecialType.System_Byte)
+            {
+                return new ValueMarshaller(ValueKind.Bytes, name, "string", 3);
+            }
+
+            // Other arrays cross as handles to the host array (the way a path's corners reach a script).
+            return array.ElementType.Kind != SymbolKind.TypeParameter && For(array.ElementType, compilation) != null
+                ? new ValueMarshaller(ValueKind.Object, name, "array", 100)
                 : null;
         }
 

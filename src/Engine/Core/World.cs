@@ -47,6 +47,7 @@ internal static class World
         LoadedScenes.Add(ActiveScene);
         PersistentScene = new Scene(PersistentSceneName, string.Empty);
         Physics.PhysicsWorld.Reset();
+        Navigation.NavMesh.RemoveAllNavMeshData();
     }
 
     /// <summary>The number of scenes searched by name and path: the loaded ones and the persistent one.</summary>

@@ -1,0 +1,57 @@
+using System.Runtime.CompilerServices;
+using Assets.Scripts.Tool;
+using Scripting;
+
+namespace Client.Tests.ScriptLib;
+
+/// <summary>A headless player and a script state with the host's bindings, for tests that call the script utilities as scripts do.</summary>
+public abstract class ScriptLibWorld : HeadlessWorld
+{
+    protected ScriptLibWorld()
+    {
+        RuntimeHelpers.RunModuleConstructor(typeof(ComUtils).Module.ModuleHandle);
+
+        // Errors of the logging facade reach the console (and so the test's log) only with its echo on.
+        RyvDebug.SetCanShowGUI(true);
+        State = new LuaState(new LuaFileLoader());
+        State.Bind();
+        State.Start();
+        State.DoString("""
+            V3 = System.Numerics.Vector3.New
+            function pack(...) return { n = select("#", ...), ... } end
+            """);
+    }
+
+    protected LuaState State { get; }
+
+    public override void Dispose()
+    {
+        State.Dispose();
+        RyvDebug.SetCanShowGUI(false);
+        base.Dispose();
+    }
+
+    /// <summary>Makes a host object a script global.</summary>
+    protected void Global(string name, object? value) => State.GetTable("_G")![name] = value;
+
+    protected T Eval<T>(string expression)
+    {
+        State.DoString("__value = function() return " + expression + " end");
+        using var f = State.GetFunction("__value")!;
+        return f.Invoke<T>();
+    }
+
+    /// <summary>The results of a script expression, as numbers (nil as NaN) or objects.</summary>
+    protected object?[] Results(string call)
+    {
+        State.DoString("__results = pack(" + call + ")");
+        var count = Eval<long>("__results.n");
+        var values = new object?[count];
+        for (var i = 0; i < count; i++)
+        {
+            values[i] = Eval<object?>("__results[" + (i + 1) + "]");
+        }
+
+        return values;
+    }
+}
