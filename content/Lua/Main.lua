@@ -3,6 +3,7 @@
 require "Logic/Network"
 require "Logic/LuaSDKManager"
 require "Logic/UpdateBackgroundMgr"
+require "Logic/Res/ResRepair"
 require "Logic/Lobby/Lobby"
 
 function Main()

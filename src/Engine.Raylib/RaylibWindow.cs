@@ -80,6 +80,9 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
+
+        // The window's own connection now keeps the X server from resetting.
+        X11Client.ReleaseHeld();
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("Cannot open the window: the window library failed to create it");

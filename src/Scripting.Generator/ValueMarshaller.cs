@@ -96,7 +96,8 @@ internal sealed class ValueMarshaller
             return new ValueMarshaller(ValueKind.Enum, name, "integer", 0);
         }
 
-        var full = named.ToDisplayString();
+        // A nullable-annotated handle (LuaTable?) crosses as the handle, not as a plain object.
+        var full = named.WithNullableAnnotation(NullableAnnotation.None).ToDisplayString();
         if (full == "Scripting.LuaFunction")
         {
             return new ValueMarshaller(ValueKind.Function, name, "function", 4);

@@ -9,6 +9,7 @@ using Scripting;
 // screens need to lay themselves out and load their templates.
 [assembly: LuaExportType(typeof(Vector2))]
 [assembly: LuaExportType(typeof(Vector3))]
+[assembly: LuaExportType(typeof(Engine.Core.Rect))]
 [assembly: LuaExportType(typeof(BaseEventData))]
 [assembly: LuaExportType(typeof(PointerEventData))]
 [assembly: LuaExportType(typeof(RectTransform))]

@@ -12,8 +12,8 @@ namespace Engine.Scenes;
 /// <summary>
 /// Turns the JSON values of a scene file into field values: texts, booleans, numbers, enums (by name
 /// or number), vectors and quaternions (arrays of numbers), arrays and lists, references to objects
-/// and components of the same file ({"ref": "Root/Child"}), images ({"image": "Images/a.png"}) and
-/// sprites of them ({"image": ..., "border": [left, bottom, right, top], "pixelsPerUnit": 100}), meshes,
+/// and components of the same file ({"ref": "Root/Child"}, plus "component": "Type" where the field
+/// takes any component), images ({"image": "Images/a.png"}) and sprites of them ({"image": ..., "border": [left, bottom, right, top], "pixelsPerUnit": 100}), meshes,
 /// materials and shaders (SceneValueReader.Rendering.cs), and nested records (objects of members); a part
 /// a component holds without a setter (a particle system's module) is filled in place. Members are public fields or public settable properties, found
 /// by exact name.
@@ -264,7 +264,17 @@ internal sealed partial class SceneValueReader(string file, Func<string, SceneOb
             return sceneObject;
         }
 
-        return sceneObject.GetComponent(type) ?? throw Fail(path, field, "\"" + target + "\" has no " + type.Name);
+        // A field of a general type (any component) names the one it wants: {"ref": "Root/Child", "component": "Text"}.
+        var wanted = type;
+        if (value.TryGetProperty("component", out var component))
+        {
+            if (component.GetString() is not { Length: > 0 } name || !ComponentRegistry.TryGet(name, out wanted, out _) || !type.IsAssignableFrom(wanted))
+            {
+                throw Fail(path, field, "\"component\" must name a registered " + type.Name + " type, got " + component.GetRawText());
+            }
+        }
+
+        return sceneObject.GetComponent(wanted) ?? throw Fail(path, field, "\"" + target + "\" has no " + wanted.Name);
     }
 
     private Texture2D ReadImage(JsonElement value, HashSet<string> keys, string path, string field)

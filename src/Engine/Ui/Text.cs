@@ -17,8 +17,27 @@ public sealed class Text : MaskableGraphic
     /// <summary>Lays text out; the window backend installs its font's metrics, headless runs keep an estimate.</summary>
     public static ITextMeasurer Measurer { get; set; } = ApproximateTextMeasurer.Instance;
 
+    private string content = string.Empty;
+
+    /// <summary>Raised after <see cref="Content"/> changed and the text is laid out anew.</summary>
+    public event Action<Text>? VerticesChanged;
+
     /// <summary>The text shown; a line break starts a new line.</summary>
-    public string Content { get; set; } = string.Empty;
+    public string Content
+    {
+        get => content;
+        set
+        {
+            value ??= string.Empty;
+            if (value == content)
+            {
+                return;
+            }
+
+            content = value;
+            VerticesChanged?.Invoke(this);
+        }
+    }
 
     /// <summary>The font size in canvas units.</summary>
     public float FontSize { get; set; } = 14f;

@@ -18,18 +18,23 @@ public sealed class XvfbDisplay : IDisposable
     private readonly IntPtr keeper;
 
     public XvfbDisplay()
+        : this(resetsWhenIdle: false)
+    {
+    }
+
+    private XvfbDisplay(bool resetsWhenIdle)
     {
         var inherited = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(inherited) && DisplayCheck.WhyNoDisplay(Environment.GetEnvironmentVariable) == null)
+        if (!resetsWhenIdle && !string.IsNullOrEmpty(inherited) && DisplayCheck.WhyNoDisplay(Environment.GetEnvironmentVariable) == null)
         {
             Display = inherited;
         }
         else
         {
-            (server, Display) = StartXvfb();
+            (server, Display) = StartXvfb(resetsWhenIdle);
         }
 
-        if (Display != null)
+        if (Display != null && !resetsWhenIdle)
         {
             keeper = Connect(Display);
             if (keeper == IntPtr.Zero)
@@ -39,6 +44,12 @@ public sealed class XvfbDisplay : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// An Xvfb of our own that nothing keeps connected, started as xvfb-run starts one: it resets whenever its
+    /// last client leaves.
+    /// </summary>
+    public static XvfbDisplay ResettingWhenIdle() => new(resetsWhenIdle: true);
 
     /// <summary>The DISPLAY value for the game process, or null when no display could be had.</summary>
     public string? Display { get; }
@@ -94,7 +105,7 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
-    private (Process?, string?) StartXvfb()
+    private (Process?, string?) StartXvfb(bool resetsWhenIdle)
     {
         // -displayfd makes Xvfb pick a free display number and print it once it accepts connections.
         var start = new ProcessStartInfo("Xvfb")
@@ -103,9 +114,14 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(argument);
+        }
+
+        if (!resetsWhenIdle)
+        {
+            start.ArgumentList.Add("-noreset");
         }
 
         Process process;

@@ -28,6 +28,7 @@ public sealed class SceneFileTests : HeadlessWorld
                     "Levels": [1, 2],
                     "Canvas": { "ref": "GameRoot/UI/Canvas" },
                     "Label": { "ref": "GameRoot/UI/Canvas/Label" },
+                    "Any": { "ref": "GameRoot/UI/Canvas/Label", "component": "Engine.Tests.Scenes.SceneFileTests+Label" },
                     "Style": { "Size": 14, "Font": "wqy" }
                   }
                 }
@@ -79,6 +80,7 @@ public sealed class SceneFileTests : HeadlessWorld
         Assert.Equal([1, 2], settled.Levels);
         Assert.Same(SceneObject.Find("GameRoot/UI/Canvas"), settled.Canvas);
         Assert.Same(settled.Canvas!.Transform.Find("Label")!.SceneObject.GetComponent<Label>(), settled.Label);
+        Assert.Same(settled.Label, settled.Any);
         Assert.Equal((14, "wqy"), (settled.Style.Size, settled.Style.Font));
         Assert.Equal("Morvex", settled.TitleSeenInAwake);
         Assert.Equal(new Vector3(1, 2, 3), root.Transform.LocalPosition);
@@ -141,6 +143,7 @@ public sealed class SceneFileTests : HeadlessWorld
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Settled", "fields": { "Count": 1.5 } } ] } ] }""", "A", "Settled.Count", "whole number")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Settled", "fields": { "Mode": "Medium" } } ] } ] }""", "A", "Settled.Mode", "Slow, Fast")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Settled", "fields": { "Canvas": { "ref": "A/Gone" } } } ] } ] }""", "A", "Settled.Canvas", "no object \"A/Gone\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Settled", "fields": { "Any": { "ref": "A", "component": "Nope" } } } ] } ] }""", "A", "Settled.Any", "registered Component type")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Settled", "fields": { "Style": { "Weight": 1 } } } ] } ] }""", "A", "Settled.Style.Weight", "unknown field")]
     [InlineData("""{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }""", "A", "postion", "unknown key")]
     [InlineData("""{ "objects": [ { "name": "A", "position": [0, 0] } ] }""", "A", "position", "3 numbers")]
@@ -227,6 +230,9 @@ public sealed class SceneFileTests : HeadlessWorld
         public List<int> Levels { get; set; } = [];
 
         public Label? Label { get; set; }
+
+        /// <summary>A field of any component type: the file names which one.</summary>
+        public Component? Any { get; set; }
 
         public TextStyle Style { get; set; } = new();
 
