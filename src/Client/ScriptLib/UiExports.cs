@@ -17,3 +17,4 @@ using Scripting;
 [assembly: LuaExportType(typeof(Image))]
 [assembly: LuaExportType(typeof(AnimationCurve))]
 [assembly: LuaExportType(typeof(Resources))]
+[assembly: LuaExportType(typeof(Engine.Packages.PageBook.PageBook))]
