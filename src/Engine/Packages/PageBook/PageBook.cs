@@ -27,6 +27,8 @@ public sealed class PageBook : MaskableGraphic, IBeginDragHandler, IDragHandler,
 
     public List<BookPaper> Papers { get; set; } = [];
 
+    public int PaperCount => Papers.Count;
+
     /// <summary>The paper whose front shows on the right; from 0 (the book closed at its start) to the paper count.</summary>
     public int CurrentPaper
     {

@@ -50,6 +50,26 @@ public sealed class UINodeBinderTests : UiWorld
     }
 
     [Fact]
+    public void Each_copy_of_a_template_binds_its_own_components()
+    {
+        var (binder, title, _) = Panel();
+        binder.prefabDatas.Add(new UINodeBinder.PrefabData { key = "title", mono = title });
+        binder.NodeList.Add(title.SceneObject);
+
+        var first = SceneObject.Instantiate(binder.SceneObject, CanvasRect).GetComponent<UINodeBinder>()!;
+        var second = SceneObject.Instantiate(binder.SceneObject, CanvasRect).GetComponent<UINodeBinder>()!;
+        first.SceneObject.SetActive(true);
+        second.SceneObject.SetActive(true);
+
+        var firstTitle = first.GetMono("title");
+        Assert.NotNull(firstTitle);
+        Assert.NotSame(title, firstTitle);
+        Assert.Same(first.Transform, firstTitle.Transform.Parent);
+        Assert.Same(second.Transform, second.GetMono("title")!.Transform.Parent);
+        Assert.Same(second.Transform, second.GetNode("Title")!.Transform.Parent);
+    }
+
+    [Fact]
     public void A_repeated_key_keeps_the_first_reports_the_path_and_leaves_the_table_empty()
     {
         var (binder, title, icon) = Panel();
