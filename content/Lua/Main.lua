@@ -3,8 +3,12 @@
 require "Logic/Network"
 require "Logic/LuaSDKManager"
 require "Logic/UpdateBackgroundMgr"
+<<<<<<< HEAD
 require "Logic/Lobby/RoomList"
 require "Logic/Lobby/Tutorial"
+=======
+require "Logic/Res/ResRepair"
+>>>>>>> main
 require "Logic/Lobby/Lobby"
 
 function Main()
