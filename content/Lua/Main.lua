@@ -3,12 +3,9 @@
 require "Logic/Network"
 require "Logic/LuaSDKManager"
 require "Logic/UpdateBackgroundMgr"
-<<<<<<< HEAD
+require "Logic/Res/ResRepair"
 require "Logic/Lobby/RoomList"
 require "Logic/Lobby/Tutorial"
-=======
-require "Logic/Res/ResRepair"
->>>>>>> main
 require "Logic/Lobby/Lobby"
 
 function Main()

@@ -14,7 +14,7 @@ public class LobbyWindowTests(XvfbDisplay display)
     private static readonly Color32 LitRoom = new(137, 142, 95);
 
     [Fact]
-    public async Task TheLobbyShowsTheFirstScreenAndTheListOfExtraScreens()
+    public async Task TheLobbyShowsTheFirstScreenTheRoomsAndTheListOfExtraScreens()
     {
         using var folder = new TempFolder();
         var shot = folder.File("lobby.png");

@@ -17,7 +17,7 @@ public class BookWindowTests(XvfbDisplay display)
     private static readonly Color32 Cover = new(89, 51, 31);
 
     [Fact]
-    public void Dragging_the_right_page_over_the_spine_turns_it()
+    public void DraggingTheRightPageOverTheSpineTurnsIt()
     {
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
         using var session = new WindowSession(display.Require(), 1280, 720);

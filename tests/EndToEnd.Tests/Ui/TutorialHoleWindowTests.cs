@@ -19,7 +19,7 @@ public class TutorialHoleWindowTests(XvfbDisplay display)
     private static readonly Color32 DimmedClicked = new(20, 90, 40);
 
     [Fact]
-    public void A_click_through_the_hole_reaches_the_button_below_and_one_outside_it_does_not()
+    public void AClickThroughTheHoleReachesTheButtonBelowAndOneOutsideItDoesNot()
     {
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
         using var session = new WindowSession(display.Require(), 800, 600);

@@ -21,7 +21,7 @@ public sealed class PageBookTests : UiScene
     [InlineData(480, 150, 1)]
     [InlineData(480, 380, 0)]
     [InlineData(120, 450, 0)]
-    public void A_dragged_page_lands_on_the_other_side_only_when_let_go_past_the_spine(float from, float to, int paper)
+    public void ADraggedPageLandsOnTheOtherSideOnlyWhenLetGoPastTheSpine(float from, float to, int paper)
     {
         MoveTo(from, 250);
         Press();
@@ -44,7 +44,7 @@ public sealed class PageBookTests : UiScene
     }
 
     [Fact]
-    public void A_timed_flip_refuses_a_second_page_and_the_last_paper_cannot_turn_on()
+    public void ATimedFlipRefusesASecondPageAndTheLastPaperCannotTurnOn()
     {
         var done = 0;
         Assert.True(book.Flip(0.2f, FlipDirection.RightToLeft, () => done++));

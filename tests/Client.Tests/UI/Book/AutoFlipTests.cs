@@ -31,7 +31,7 @@ public sealed class AutoFlipTests : PointerWorld
     }
 
     [Fact]
-    public void Counted_flips_turn_their_pages_one_after_the_other_and_then_call_back_once()
+    public void CountedFlipsTurnTheirPagesOneAfterTheOtherAndThenCallBackOnce()
     {
         Assert.False(book.Interactable);
         var started = 0;
@@ -48,7 +48,7 @@ public sealed class AutoFlipTests : PointerWorld
     }
 
     [Fact]
-    public void At_the_last_paper_counted_flips_turn_nothing_and_never_call_back()
+    public void AtTheLastPaperCountedFlipsTurnNothingAndNeverCallBack()
     {
         book.CurrentPaper = 10;
 
@@ -68,7 +68,7 @@ public sealed class AutoFlipTests : PointerWorld
     }
 
     [Fact]
-    public void A_single_flip_is_ignored_while_a_counted_page_turns_and_stopping_drops_a_waiting_request()
+    public void ASingleFlipIsIgnoredWhileACountedPageTurnsAndStoppingDropsAWaitingRequest()
     {
         flip.AutoFlipRightPage(3, 0.5f, () => completions++);
         Run(0.2);
@@ -86,7 +86,7 @@ public sealed class AutoFlipTests : PointerWorld
     }
 
     [Fact]
-    public void A_counted_request_made_while_a_page_turns_starts_when_it_lies_flat()
+    public void ACountedRequestMadeWhileAPageTurnsStartsWhenItLiesFlat()
     {
         flip.FlipRightPage(false);
         Run(0.5);
@@ -98,7 +98,7 @@ public sealed class AutoFlipTests : PointerWorld
     }
 
     [Fact]
-    public void The_timed_sequence_turns_in_its_second_frame_then_every_six_seconds_until_past_its_range()
+    public void TheTimedSequenceTurnsInItsSecondFrameThenEverySixSecondsUntilPastItsRange()
     {
         flip.StartFlipping();
         Frame();
@@ -115,7 +115,7 @@ public sealed class AutoFlipTests : PointerWorld
     }
 
     [Fact]
-    public void Without_a_book_the_driver_says_so_and_stays_off()
+    public void WithoutABookTheDriverSaysSoAndStaysOff()
     {
         var lonely = new SceneObject("lonely").AddComponent<AutoFlip>();
         lonely.FlipRightPage(false);
