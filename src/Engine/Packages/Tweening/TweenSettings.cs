@@ -156,7 +156,7 @@ public static class TweenSettings
     /// <summary>The end value is added to the value at the start.</summary>
     public static Tweener<TValue, TMath>? SetRelative<TValue, TMath>(this Tweener<TValue, TMath>? tween, bool relative = true)
         where TValue : struct
-        where TMath : struct, ITweenMath<TValue>
+        where TMath : struct, IValueArithmetic<TValue>
     {
         if (tween != null)
         {
@@ -179,7 +179,7 @@ public static class TweenSettings
     /// <summary>Rounds every written value to whole numbers.</summary>
     public static Tweener<TValue, TMath>? SetSnapping<TValue, TMath>(this Tweener<TValue, TMath>? tween, bool snapping = true)
         where TValue : struct
-        where TMath : struct, ITweenMath<TValue>
+        where TMath : struct, IValueArithmetic<TValue>
     {
         if (tween != null)
         {
@@ -195,7 +195,7 @@ public static class TweenSettings
     /// </summary>
     public static Tweener<TValue, TMath>? From<TValue, TMath>(this Tweener<TValue, TMath>? tween, bool relative = false)
         where TValue : struct
-        where TMath : struct, ITweenMath<TValue>
+        where TMath : struct, IValueArithmetic<TValue>
     {
         tween?.SetFrom(relative);
         return tween;

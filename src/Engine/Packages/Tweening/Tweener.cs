@@ -6,7 +6,7 @@ namespace Engine.Packages.Tweening;
 /// </summary>
 public sealed class Tweener<T, TMath> : Tween
     where T : struct
-    where TMath : struct, ITweenMath<T>
+    where TMath : struct, IValueArithmetic<T>
 {
     private readonly Func<T> getter;
     private readonly Action<T> setter;

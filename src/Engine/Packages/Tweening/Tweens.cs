@@ -89,7 +89,7 @@ public static class Tweens
 
     internal static Tweener<T, TMath>? To<T, TMath>(Func<T>? getter, Action<T>? setter, T end, float duration, object? target)
         where T : struct
-        where TMath : struct, ITweenMath<T>
+        where TMath : struct, IValueArithmetic<T>
     {
         if (getter == null || setter == null)
         {

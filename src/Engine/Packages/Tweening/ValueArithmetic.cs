@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace Engine.Packages.Tweening;
 
 /// <summary>The arithmetic a tweened value needs, as static members so a running tween calls it without allocating.</summary>
-public interface ITweenMath<T>
+public interface IValueArithmetic<T>
 {
     static abstract T Add(T a, T b);
 
@@ -18,7 +18,7 @@ public interface ITweenMath<T>
 }
 
 /// <summary>Arithmetic of floats.</summary>
-public readonly struct FloatMath : ITweenMath<float>
+public readonly struct FloatMath : IValueArithmetic<float>
 {
     public static float Add(float a, float b) => a + b;
 
@@ -32,7 +32,7 @@ public readonly struct FloatMath : ITweenMath<float>
 }
 
 /// <summary>Arithmetic of 3D vectors, component by component.</summary>
-public readonly struct Vector3Math : ITweenMath<Vector3>
+public readonly struct Vector3Math : IValueArithmetic<Vector3>
 {
     public static Vector3 Add(Vector3 a, Vector3 b) => a + b;
 
@@ -46,7 +46,7 @@ public readonly struct Vector3Math : ITweenMath<Vector3>
 }
 
 /// <summary>Arithmetic of colours, channel by channel (alpha included).</summary>
-public readonly struct ColorMath : ITweenMath<Color>
+public readonly struct ColorMath : IValueArithmetic<Color>
 {
     public static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 
