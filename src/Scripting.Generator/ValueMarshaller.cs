@@ -169,8 +169,12 @@ internal sealed class ValueMarshaller
             case ValueKind.Boolean:
                 return TryRead("TryToBoolean", local);
             case ValueKind.Integer:
-                return TryRead("TryToInteger", local + "_", ", (long)" + TypeName + ".MinValue, (long)" + TypeName + ".MaxValue")
-                    + " var " + local + " = (" + TypeName + ")" + local + "_;";
+                {
+                    var range = "(long)" + TypeName + ".MinValue, (long)" + TypeName + ".MaxValue";
+                    return "if (!" + M + ".TryToInteger(L, " + idx + ", " + range + ", out var " + local + "_)) return global::Scripting.Binding.IntegerArgument.Fail(L, "
+                        + idx + ", \"" + function + "\", \"" + TypeName + "\", " + range + ");"
+                        + " var " + local + " = (" + TypeName + ")" + local + "_;";
+                }
             case ValueKind.Int64:
                 return TryRead("TryToInt64", local);
             case ValueKind.UInt64:

@@ -147,8 +147,24 @@ public sealed unsafe class LuaState : IDisposable
     {
         EnsureUsable();
         module.Open(this);
+        AddLoaded(module.Name);
+    }
+
+    /// <summary>
+    /// Opens a host script module as <see cref="OpenLibs(ScriptModule)"/> does and registers it in
+    /// package.loaded under <paramref name="loadedName"/> as well; leaves the module table on the stack.
+    /// </summary>
+    public void OpenLibs(ScriptModule module, string loadedName)
+    {
+        OpenLibs(module);
+        AddLoaded(loadedName);
+    }
+
+    /// <summary>Stores the value on top of the stack in package.loaded under the name; the value stays on the stack.</summary>
+    private void AddLoaded(string name)
+    {
         LuaGetField(LuaApi.RegistryIndex, "_LOADED");
-        LuaStrings.Push(L, module.Name);
+        LuaStrings.Push(L, name);
         LuaApi.lua_pushvalue(L, -3);
         LuaApi.lua_rawset(L, -3);
         LuaApi.lua_pop(L, 1);

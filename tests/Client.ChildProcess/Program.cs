@@ -27,7 +27,7 @@ public static class Program
             AppSettings.Set(pair[..equals], pair[(equals + 1)..]);
         }
 
-        UpdateBackgroundMgrCalls.CallMethod = (_, function, callArgs) => Console.WriteLine(function + " " + string.Join(",", callArgs));
+        UpdateBackgroundScripts.Current = new PrintingScripts();
         PackageUpdateManager.Instance.CheckUpdate();
         Console.WriteLine("started");
         while (DealWithABZ.Instance.IsRunning)
@@ -46,5 +46,13 @@ public static class Program
 
         Console.WriteLine("finished");
         return 0;
+    }
+
+    /// <summary>Prints the pipeline's script calls instead of making them.</summary>
+    private sealed class PrintingScripts : IUpdateBackgroundScripts
+    {
+        public void MovedABZ(int id) => Console.WriteLine("MovedABZ " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        public void SendMessageOnLoadedAll() => Console.WriteLine("SendMessageOnLoadedAll");
     }
 }

@@ -91,8 +91,9 @@ public class BindingTests
 
     [Theory]
     [InlineData("Samples.Picker.Pick(true)", "no overload of 'Samples.Picker.Pick' takes (boolean)")]
-    [InlineData("Samples.Geometry.Counter.New():Add('x')", "bad argument #2 to 'Samples.Geometry.Counter:Add' (integer expected, got string)")]
-    [InlineData("Samples.Geometry.Counter.New():Add(2.5)", "bad argument #2 to 'Samples.Geometry.Counter:Add' (integer expected, got number)")]
+    [InlineData("Samples.Geometry.Counter.New():Add('x')", "bad argument #2 to 'Samples.Geometry.Counter:Add' (int from -2147483648 to 2147483647 expected, got string)")]
+    [InlineData("Samples.Geometry.Counter.New():Add(2.5)", "bad argument #2 to 'Samples.Geometry.Counter:Add' (int from -2147483648 to 2147483647 expected, got number)")]
+    [InlineData("Samples.Geometry.Counter.New():Add(2^31)", "bad argument #2 to 'Samples.Geometry.Counter:Add' (int from -2147483648 to 2147483647 expected, got 2147483648)")]
     [InlineData("Samples.Geometry.Counter.New().Add(3)", "bad self to 'Samples.Geometry.Counter:Add' (Counter expected, got integer)")]
     [InlineData("Samples.HostTools.Fail('boom')", "boom")]
     [InlineData("Samples.HostTools.Twice()", "bad argument #1 to 'Samples.HostTools.Twice' (integer expected, got nil)")]

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Scripting.Modules;
 
 namespace Scripting.Tests;
 
@@ -35,6 +36,18 @@ public class LuaStateTests
 
         Assert.Contains("Lua function A.B.missing not exists", logged);
         Assert.Contains("Lua function A.nothere.f not exists", logged);
+    }
+
+    [Fact]
+    public void AModuleOpenedUnderALoadedNameIsRequiredByThatNameAndItsOwn()
+    {
+        using var lua = new ScriptTestState();
+        lua.State.LuaSetTop(0);
+
+        lua.State.OpenLibs(ScriptModules.Bit, "bit.alias");
+
+        Assert.Equal(1, lua.State.LuaGetTop());
+        Assert.True(lua.Eval<bool>("require('bit.alias') == require('bit') and require('bit').band(6, 3) == 2"));
     }
 
     [Fact]

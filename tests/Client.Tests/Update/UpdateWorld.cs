@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Client.Foundation;
 using System.Text.Json.Nodes;
@@ -23,7 +24,7 @@ public sealed class UpdateWorld : IDisposable
     public const string Version = "1.2.0.0";
 
     private readonly string previousDataPath = AppInfo.PersistentDataPath;
-    private readonly Action<string, string, object[]> previousCallMethod = UpdateBackgroundMgrCalls.CallMethod;
+    private readonly IUpdateBackgroundScripts previousScripts = UpdateBackgroundScripts.Current;
 
     public UpdateWorld(IReadOnlyList<int> archiveIds, int bundlesPerArchive = 3, int bundleBytes = 40_000, bool forbidDownload = false)
     {
@@ -40,13 +41,7 @@ public sealed class UpdateWorld : IDisposable
         WriteVersionFile(Set.VersionEntries);
         File.WriteAllText(Data.File(ResourceArchiveWriter.ArchiveListFileName()), Set.ArchiveListJson);
 
-        UpdateBackgroundMgrCalls.CallMethod = (module, function, args) =>
-        {
-            lock (ScriptCalls)
-            {
-                ScriptCalls.Add(function + (args.Length > 0 ? " " + string.Join(",", args) : string.Empty));
-            }
-        };
+        UpdateBackgroundScripts.Current = new RecordingScripts(ScriptCalls);
         DecompressAndMoveBigZip.FilePlaced += OnPlaced;
         AppInfo.LogMessageReceived += OnLog;
     }
@@ -182,7 +177,7 @@ public sealed class UpdateWorld : IDisposable
             Frame();
         }
 
-        UpdateBackgroundMgrCalls.CallMethod = previousCallMethod;
+        UpdateBackgroundScripts.Current = previousScripts;
         DecompressAndMoveBigZip.FilePlaced -= OnPlaced;
         AppInfo.LogMessageReceived -= OnLog;
         Server.Dispose();
@@ -249,6 +244,22 @@ public sealed class UpdateWorld : IDisposable
         lock (Logged)
         {
             Logged.Add((text, type));
+        }
+    }
+
+    /// <summary>Records the pipeline's script calls instead of making them.</summary>
+    private sealed class RecordingScripts(List<string> calls) : IUpdateBackgroundScripts
+    {
+        public void MovedABZ(int id) => Record("MovedABZ " + id.ToString(CultureInfo.InvariantCulture));
+
+        public void SendMessageOnLoadedAll() => Record("SendMessageOnLoadedAll");
+
+        private void Record(string call)
+        {
+            lock (calls)
+            {
+                calls.Add(call);
+            }
         }
     }
 }

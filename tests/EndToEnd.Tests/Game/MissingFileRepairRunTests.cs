@@ -10,7 +10,7 @@ public class MissingFileRepairRunTests
     private const string Frames = "450";
 
     [Fact]
-    public async Task Bundles_deleted_between_two_starts_are_repaired_when_the_scripts_ask_for_them()
+    public async Task BundlesDeletedBetweenTwoStartsAreRepairedWhenTheScriptsAskForThem()
     {
         using var folder = new TempFolder();
         var data = folder.File("data");

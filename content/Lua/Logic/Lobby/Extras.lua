@@ -2,4 +2,5 @@
 -- name (unique), label (shown in the list) and module (required when the entry is clicked; see Lobby.lua).
 return {
     { name = "book", label = "Page-turning book", module = "Logic/Extras/Book" },
+    { name = "lists", label = "Rooms and chat", module = "Logic/Extras/Lists" },
 }

@@ -10,7 +10,7 @@ public class StartUpCommand : ControllerCommand
     {
         AppFacade.Instance.RegisterCommand(NotiConst.DISPATCH_MESSAGE, typeof(SocketCommand));
         AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua);
-        AppFacade.Instance.AddManager<NetworkManager>(ManagerName.Network).Scripts = new NetworkScripts();
+        AppFacade.Instance.AddManager<NetworkManager>(ManagerName.Network).Scripts = new FacadeNetworkScripts();
         AppFacade.Instance.AddManager<GameManager>(ManagerName.Game);
     }
 }

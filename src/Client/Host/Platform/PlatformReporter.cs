@@ -6,8 +6,9 @@ using Scripting;
 /// <summary>
 /// Sends the reports of <see cref="PlatformReportUtils"/> from the scene object "PlatformReporter":
 /// each report is sent again at once until an answer within 15 seconds contains "success", at most 5
-/// times, then given up silently. Reports go out one after another in the order they were made, so
-/// the endpoint sees start-up's steps in the order start-up passed them.
+/// times, then given up silently. First attempts go out one after another in the order the reports were
+/// made, so the endpoint sees start-up's steps in the order start-up passed them; a report that fails
+/// makes its further attempts beside the later ones instead of holding them back.
 /// </summary>
 [LuaExport]
 public class PlatformReporter : Behaviour
@@ -37,27 +38,44 @@ public class PlatformReporter : Behaviour
 
     protected override void OnDestroy() => waiting.Clear();
 
+    private static WebRequest Get(string url)
+    {
+        var request = WebRequest.Get(url);
+        request.Timeout = TIME_OUT_DURATION;
+        return request;
+    }
+
     private IEnumerator SendAll()
     {
         try
         {
             while (waiting.TryDequeue(out var url))
             {
-                for (var attempt = 0; attempt < MAX_RETRY_COUNT; attempt++)
+                using var request = Get(url);
+                yield return request.SendWebRequest();
+                if (!IsConfirmed(request))
                 {
-                    using var request = WebRequest.Get(url);
-                    request.Timeout = TIME_OUT_DURATION;
-                    yield return request.SendWebRequest();
-                    if (IsConfirmed(request))
-                    {
-                        break;
-                    }
+                    // Its other attempts run beside the later reports, which keep their order behind its first one.
+                    StartRoutine(SendAgain(url));
                 }
             }
         }
         finally
         {
             sending = false;
+        }
+    }
+
+    private static IEnumerator SendAgain(string url)
+    {
+        for (var attempt = 1; attempt < MAX_RETRY_COUNT; attempt++)
+        {
+            using var request = Get(url);
+            yield return request.SendWebRequest();
+            if (IsConfirmed(request))
+            {
+                yield break;
+            }
         }
     }
 }

@@ -70,11 +70,8 @@ public partial class LuaManager : Manager
         state.OpenLibs(ScriptModules.Lpeg);
         state.OpenLibs(ScriptModules.Bit);
         state.OpenLibs(ScriptModules.SocketCore);
-        state.LuaGetField(Scripting.Native.LuaApi.RegistryIndex, "_LOADED");
-        state.OpenLibs(ScriptModules.Cjson);
-        state.LuaSetField(-2, "cjson");
-        state.OpenLibs(ScriptModules.CjsonSafe);
-        state.LuaSetField(-2, "cjson.safe");
+        state.OpenLibs(ScriptModules.Cjson, "cjson");
+        state.OpenLibs(ScriptModules.CjsonSafe, "cjson.safe");
     }
 
     /// <summary>Search path, code bundles, state start, "Main.lua" and its Main, looper.</summary>

@@ -37,14 +37,23 @@ public partial class ListView : Behaviour, IDragHandler, IEndDragHandler
     private readonly HashSet<int> indices = [];
     private readonly Queue<ListViewCell> waitCreateNodes = new();
     private Action<Vector2>? scrollListener;
+    [NonSerialized]
     private int cellsCount;
+    [NonSerialized]
     private Vector2 cellSize;
+    [NonSerialized]
     private Rect viewportRect;
+    [NonSerialized]
     private float lastCreateTime = float.NegativeInfinity;
+    [NonSerialized]
     private bool isInit;
+    [NonSerialized]
     private int headIndex;
+    [NonSerialized]
     private int tailIndex;
+    [NonSerialized]
     private int maxVisibleCells;
+    [NonSerialized]
     private int visibleCells;
 
     /// <summary>Called with an item index and the cell object that shows it.</summary>

@@ -35,12 +35,15 @@ public abstract partial class SuperListViewBase : UIBehaviour, IInitializePotent
     public float flexibleWidth = -1f;
 
     /// <summary>The largest cell size seen times 1.5: how far outside the view a concrete list keeps cells.</summary>
+    [NonSerialized]
     protected float threshold;
 
     /// <summary>Index of the first cell in the window.</summary>
+    [NonSerialized]
     protected int headIndex;
 
     /// <summary>One past the index of the last cell in the window.</summary>
+    [NonSerialized]
     protected int tailIndex;
 
     /// <summary>The cell spacing; negative until set.</summary>
@@ -50,13 +53,16 @@ public abstract partial class SuperListViewBase : UIBehaviour, IInitializePotent
     protected readonly List<SuperListViewCell> cellsUsed = [];
 
     /// <summary>The item count; negative for an endless list.</summary>
+    [NonSerialized]
     protected int cellsCount;
 
     private readonly Dictionary<string, List<SuperListViewCell>> cellsFreed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SuperListViewCell> cellTemplates = new(StringComparer.Ordinal);
     private readonly Vector3[] m_Corners = new Vector3[4];
+    [NonSerialized]
     private bool isInit;
 
+    [SerializeField]
     private RectTransform? m_Content;
     private bool m_Horizontal = true;
     private bool m_Vertical = true;
@@ -65,27 +71,44 @@ public abstract partial class SuperListViewBase : UIBehaviour, IInitializePotent
     private bool m_Inertia = true;
     private float m_DecelerationRate = 0.135f;
     private float m_ScrollSensitivity = 1f;
+    [SerializeField]
     private RectTransform? m_Viewport;
+    [SerializeField]
     private Scrollbar? m_HorizontalScrollbar;
+    [SerializeField]
     private Scrollbar? m_VerticalScrollbar;
     private ScrollbarVisibility m_HorizontalScrollbarVisibility;
     private ScrollbarVisibility m_VerticalScrollbarVisibility;
     private float m_HorizontalScrollbarSpacing;
     private float m_VerticalScrollbarSpacing;
     private ScrollRectEvent m_OnValueChanged = new();
+    [NonSerialized]
     private Vector2 m_PointerStartLocalCursor;
+    [NonSerialized]
     private Vector2 m_ContentStartPosition;
+    [NonSerialized]
     private Rect m_ViewBounds;
+    [NonSerialized]
     private Rect m_ContentBounds;
+    [NonSerialized]
     private Vector2 m_Velocity;
+    [NonSerialized]
     private bool m_Dragging;
+    [NonSerialized]
     private Vector2 m_PrevPosition;
+    [NonSerialized]
     private Rect m_PrevContentBounds;
+    [NonSerialized]
     private Rect m_PrevViewBounds;
+    [NonSerialized]
     private bool m_HasRebuiltLayout;
+    [NonSerialized]
     private bool m_HSliderExpand;
+    [NonSerialized]
     private bool m_VSliderExpand;
+    [NonSerialized]
     private float m_HSliderHeight;
+    [NonSerialized]
     private float m_VSliderWidth;
     private RectTransform? m_HorizontalScrollbarRect;
     private RectTransform? m_VerticalScrollbarRect;

@@ -101,7 +101,7 @@ public partial class DealWithABZ : Single<DealWithABZ>
 
             if (downloadABZIndex >= sortInfoDumpIdList.Count)
             {
-                TellScripts(UpdateBackgroundMgrCalls.SendMessageOnLoadedAll);
+                TellScripts(() => UpdateBackgroundScripts.Current.SendMessageOnLoadedAll());
                 PackageUpdateManager.LogError(string.Format(CultureInfo.InvariantCulture, "全部下载完成.文件数量:{0}", sortInfoDumpIdList.Count));
                 Status.StoreABZStatus(ABZStatusInfoHelper.LoadAllABZ, 1);
                 downloadRunning = false;

@@ -108,7 +108,7 @@ public class DecompressAndMoveBigZip : Single<DecompressAndMoveBigZip>
             ConsoleLog.Log(string.Format(CultureInfo.InvariantCulture, "移动文件完成  {0}!!  当前时间{1}", id, DateTime.Now));
 
             // Two actions, so the next check runs even when the script call fails.
-            MainDriver.Instance.Invoke(() => UpdateBackgroundMgrCalls.MovedABZ(id));
+            MainDriver.Instance.Invoke(() => UpdateBackgroundScripts.Current.MovedABZ(id));
             MainDriver.Instance.Invoke(DealWithABZ.Instance.JudgeNeedDecompress);
             return null;
         }

@@ -84,7 +84,7 @@ public partial class PackageUpdateManager : Single<PackageUpdateManager>
     public int GetLastDownloadABZId() => DealWithABZ.Instance.GetLastDownloadABZId();
 
     /// <summary>Tells the scripts that every archive is downloaded.</summary>
-    public void SendMessageOnLoadedAll() => UpdateBackgroundMgrCalls.SendMessageOnLoadedAll();
+    public void SendMessageOnLoadedAll() => UpdateBackgroundScripts.Current.SendMessageOnLoadedAll();
 
     /// <summary>Builds an archive's download job from a record whose "Path" is the archive's file name, and queues it.</summary>
     /// <exception cref="ArgumentException">The path is not an archive file name.</exception>

@@ -20,6 +20,7 @@ public class ABZStatusInfoHelper : Single<ABZStatusInfoHelper>
     private string abzStatusPath = string.Empty;
     private readonly OrderedDictionary<string, int> abzStatusDic = new(StringComparer.Ordinal);
     private bool isOpened;
+    private bool readFailing;
 
     /// <summary>The table key of an archive id or of <see cref="LoadAllABZ"/>: "BigZipFile_0" + name + ".abz".</summary>
     public static string KeyOf(string name) => UpdateConst.BigZipFileName + "_0" + name + UpdateConst.ZipSuffix;
@@ -41,7 +42,13 @@ public class ABZStatusInfoHelper : Single<ABZStatusInfoHelper>
     {
         lock (gate)
         {
-            GetABZStatusFileInfo();
+            if (!GetABZStatusFileInfo())
+            {
+                // Written over a file that could not be read, the table would lose the states in it.
+                MainDriver.Instance.Invoke(() => StoreABZStatus(name, status));
+                return;
+            }
+
             abzStatusDic[KeyOf(name)] = status;
             WriteFile();
         }
@@ -76,39 +83,66 @@ public class ABZStatusInfoHelper : Single<ABZStatusInfoHelper>
     /// <summary>
     /// Loads the table from the file while it is empty. A missing file is created empty. A file that is
     /// not a valid status text is kept aside (".corrupt") and the table starts empty: the archives are
-    /// then verified again by their downloads, whose finished files are not transferred twice.
+    /// then verified again by their downloads, whose finished files are not transferred twice. A file that
+    /// cannot be read or made now (busy, or a folder in its place) answers false, logged once until it can,
+    /// and the table stays empty, so every state reads as 0 meanwhile.
     /// </summary>
-    public void GetABZStatusFileInfo()
+    public bool GetABZStatusFileInfo()
     {
         lock (gate)
         {
             if (abzStatusDic.Count > 0)
             {
-                return;
+                return true;
             }
 
             var path = GetABZStatusFilePath();
-            if (!File.Exists(path))
-            {
-                PackageUpdateManager.LogWarning("第一次记录,没有在持久化目录找到abzStatusInfo文件");
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllText(path, string.Empty);
-                return;
-            }
-
             try
             {
-                foreach (var (key, status) in StatusInfoFile.Read(File.ReadAllText(path)))
-                {
-                    abzStatusDic[key] = status;
-                }
+                LoadFile(path);
+                readFailing = false;
+                return true;
             }
-            catch (InvalidDataException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                ConsoleLog.Error("The archive status file " + path + " is damaged and was kept aside; archive states start again: " + e.Message);
-                File.Move(path, path + ".corrupt", overwrite: true);
-                File.WriteAllText(path, string.Empty);
+                abzStatusDic.Clear();
+                if (!readFailing)
+                {
+                    readFailing = true;
+                    ConsoleLog.Error("The archive status file " + path + " cannot be read now; archive states read as 0 until it can: " + e.Message);
+                }
+
+                return false;
             }
+        }
+    }
+
+    private void LoadFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            PackageUpdateManager.LogWarning("第一次记录,没有在持久化目录找到abzStatusInfo文件");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, string.Empty);
+            return;
+        }
+
+        OrderedDictionary<string, int> read;
+        try
+        {
+            read = StatusInfoFile.Read(File.ReadAllText(path));
+        }
+        catch (InvalidDataException e)
+        {
+            ConsoleLog.Error("The archive status file " + path + " is damaged and was kept aside; archive states start again: " + e.Message);
+            File.Move(path, path + ".corrupt", overwrite: true);
+            File.WriteAllText(path, string.Empty);
+            return;
+        }
+
+        foreach (var (key, status) in read)
+        {
+            abzStatusDic[key] = status;
         }
     }
 

@@ -19,10 +19,15 @@ public partial class LoopingListView : Behaviour
     private readonly List<LoopingListItem> shown = [];
     private readonly List<float> heights = [];
     private ScrollRect? scroll;
+    [NonSerialized]
     private float totalHeight;
+    [NonSerialized]
     private float firstTemplateHeight;
+    [NonSerialized]
     private int firstIndex;
+    [NonSerialized]
     private float firstOffset;
+    [NonSerialized]
     private bool initialised;
 
     /// <summary>Gives the item object for an index.</summary>

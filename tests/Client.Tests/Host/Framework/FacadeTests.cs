@@ -93,6 +93,7 @@ public sealed class FacadeTests : HeadlessWorld
             // The command map outlives every test; a facade made now registers "StartUp" again.
             _ = new AppFacade();
             Assert.Equal(30, Player.TargetFrameRate);
+            Assert.Equal(0, Player.VSyncCount);
             Assert.NotNull(RyvDebug.reporterGo);
             Assert.True(RyvDebug.EnableLog);
             Assert.True(AppFacade.Instance.HasCommand(NotiConst.START_UP));
@@ -110,9 +111,27 @@ public sealed class FacadeTests : HeadlessWorld
         }
     }
 
+    [Fact]
+    public void TheManagerLookUpsOfBaseAskAgainWhileEmptyAndKeepWhatTheyFound()
+    {
+        new SceneObject("GameManager");
+        var facade = AppFacade.Instance;
+        var probe = facade.AddManager<ProbeManager>("Probe");
+        Assert.Null(probe.Lua);
+
+        var lua = facade.AddManager<LuaManager>(ManagerName.Lua);
+        Assert.Same(lua, probe.Lua);
+
+        facade.RemoveManager(ManagerName.Lua);
+        Assert.Same(lua, probe.Lua);
+        lua.Close();
+    }
+
     private sealed class ProbeManager : Manager
     {
         public int Awakened { get; private set; }
+
+        public LuaManager? Lua => LuaManager;
 
         protected override void Awake() => Awakened++;
     }

@@ -56,6 +56,20 @@ public sealed class ReusableByteBufferScriptTests : IDisposable
         Assert.Contains("end", Eval<string>("tostring(message)"), StringComparison.OrdinalIgnoreCase);
     }
 
+    [Theory]
+    [InlineData("WriteShort(70000)", "(ushort from 0 to 65535 expected, got 70000)")]
+    [InlineData("WriteByte(300)", "(byte from 0 to 255 expected, got 300)")]
+    [InlineData("WriteByte(-1)", "(byte from 0 to 255 expected, got -1)")]
+    [InlineData("WriteInt(2^31)", "(int from -2147483648 to 2147483647 expected, got 2147483648)")]
+    [InlineData("WriteInt('x')", "(int from -2147483648 to 2147483647 expected, got string)")]
+    public void AnIntegerOutsideTheParameterTypeIsRefusedWithTheTypeAndItsRange(string call, string message)
+    {
+        state.DoString("ok, message = pcall(function() ReusableByteBuffer.New():" + call + " end)");
+
+        Assert.False(Eval<bool>("ok"));
+        Assert.EndsWith(message, Eval<string>("tostring(message)"), StringComparison.Ordinal);
+    }
+
     private T Eval<T>(string expression)
     {
         state.DoString("__value = function() return " + expression + " end");

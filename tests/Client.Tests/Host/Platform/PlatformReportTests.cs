@@ -94,6 +94,21 @@ public sealed class PlatformReportTests : PlatformWorld
     }
 
     [Fact]
+    public void AFailingReportMakesItsAttemptsBesideTheLaterReportsWhichKeepTheirOrder()
+    {
+        endpoint.Faults.FailingStatus = 500;
+        ReportWebRequest(GameStepType.BeginInit);
+        ReportWebRequest(GameStepType.BeginExtractResource);
+        ReportWebRequest(GameStepType.ExtractResourceFinished);
+
+        var types = WaitForReports(15).Select(r => r["type"]).ToList();
+
+        Assert.Equal(["10", "20", "40"], types.Distinct());
+        Assert.All(["10", "20", "40"], type => Assert.Equal(5, types.Count(t => t == type)));
+        Assert.True(types.IndexOf("40") < types.LastIndexOf("10"), "the last report waited for every attempt of the first: " + string.Join(",", types));
+    }
+
+    [Fact]
     public void ValuesWithSpacesAndQueryCharactersArriveIntactAndSigned()
     {
         Platform.Answers["SDKGetPartnerID"] = "a b&type=99#frag";

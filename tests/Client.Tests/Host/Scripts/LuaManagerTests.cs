@@ -107,6 +107,37 @@ public sealed class LuaManagerTests : ScriptHostWorld
     }
 
     [Fact]
+    public void TheCallFacadeHandsThreeToSixArgumentsInOrderAndAScriptErrorReachesTheCaller()
+    {
+        PackScripts(new Dictionary<string, string>(GameScripts)
+        {
+            ["Logic/Forms.lua"] = """
+                Forms = { seen = {} }
+                function Forms.Take(...)
+                  local texts = {}
+                  for i, v in ipairs({ ... }) do texts[i] = tostring(v) end
+                  Forms.seen[#Forms.seen + 1] = table.concat(texts, ",")
+                end
+                function Forms.Fail(a, b, c) error("refused " .. a .. b .. c) end
+                """,
+        });
+        var manager = Manager;
+        manager.InitStart();
+        manager.DoFile("Logic/Forms");
+
+        Util.CallMethod("Forms", "Take", 1, "b", 3.5);
+        Util.CallMethod("Forms", "Take", 1, 2, 3, 4);
+        Util.CallMethod("Forms", "Take", 1, 2, 3, 4, "e");
+        Util.CallMethod("Forms", "Take", 1, 2, 3, 4, 5, true);
+        var failure = Assert.ThrowsAny<Exception>(() => Util.CallMethod("Forms", "Fail", "x", "y", "z"));
+
+        var seen = manager.State!.GetTable("Forms.seen")!;
+        Assert.Equal(["1,b,3.5", "1,2,3,4", "1,2,3,4,e", "1,2,3,4,5,true"], Enumerable.Range(1, 4).Select(i => (string?)seen[i]));
+        Assert.Contains("refused xyz", failure.Message, StringComparison.Ordinal);
+        Assert.IsType<LuaScriptException>(failure);
+    }
+
+    [Fact]
     public void AfterRestartOldHandlesAreHarmlessAndTheCacheIsNew()
     {
         PackScripts(GameScripts);

@@ -28,7 +28,7 @@ public sealed class UINodeBinderTests : UiWorld
     }
 
     [Fact]
-    public void Scripts_get_the_keyed_components_in_one_table_and_the_nodes_by_name()
+    public void ScriptsGetTheKeyedComponentsInOneTableAndTheNodesByName()
     {
         var (binder, title, icon) = Panel();
         binder.prefabDatas.Add(new UINodeBinder.PrefabData { key = "title", mono = title });
@@ -50,7 +50,7 @@ public sealed class UINodeBinderTests : UiWorld
     }
 
     [Fact]
-    public void A_repeated_key_keeps_the_first_reports_the_path_and_leaves_the_table_empty()
+    public void ARepeatedKeyKeepsTheFirstReportsThePathAndLeavesTheTableEmpty()
     {
         var (binder, title, icon) = Panel();
         binder.prefabDatas.Add(new UINodeBinder.PrefabData { key = "title", mono = title });
@@ -66,7 +66,7 @@ public sealed class UINodeBinderTests : UiWorld
     }
 
     [Fact]
-    public void A_repeated_node_name_keeps_the_first_and_reports_the_second()
+    public void ARepeatedNodeNameKeepsTheFirstAndReportsTheSecond()
     {
         var (binder, title, _) = Panel();
         var other = AddRect("Title", binder.Transform, 0, 0, 1, 1).SceneObject;
@@ -79,7 +79,7 @@ public sealed class UINodeBinderTests : UiWorld
     }
 
     [Fact]
-    public void A_deep_binder_reports_ten_ancestors_and_itself()
+    public void ADeepBinderReportsTenAncestorsAndItself()
     {
         var parent = CanvasRect.Transform;
         for (var depth = 0; depth < 14; depth++)
@@ -96,7 +96,7 @@ public sealed class UINodeBinderTests : UiWorld
     }
 
     [Fact]
-    public void Clearing_drops_missing_and_repeated_nodes_and_counts_each()
+    public void ClearingDropsMissingAndRepeatedNodesAndCountsEach()
     {
         var binder = new SceneObject("Binder").AddComponent<UINodeBinder>();
         var a = new SceneObject("A");
@@ -111,7 +111,7 @@ public sealed class UINodeBinderTests : UiWorld
     }
 
     [Fact]
-    public void After_a_script_restart_the_table_is_made_again_in_the_new_state()
+    public void AfterAScriptRestartTheTableIsMadeAgainInTheNewState()
     {
         var (binder, title, _) = Panel();
         binder.prefabDatas.Add(new UINodeBinder.PrefabData { key = "title", mono = title });

@@ -21,7 +21,7 @@ public sealed class RaycastFilterTests : PointerWorld
 
     [Theory]
     [MemberData(nameof(PassCases))]
-    public void A_click_on_a_pass_through_overlay_reaches_each_admitted_object_below_once(string setup, int lowerClicks, int middleClicks)
+    public void AClickOnAPassThroughOverlayReachesEachAdmittedObjectBelowOnce(string setup, int lowerClicks, int middleClicks)
     {
         var lower = Recorder("lower");
         var middle = Recorder("middle");
@@ -51,7 +51,7 @@ public sealed class RaycastFilterTests : PointerWorld
     }
 
     [Fact]
-    public void Two_stacked_pass_through_overlays_deliver_once_and_end()
+    public void TwoStackedPassThroughOverlaysDeliverOnceAndEnd()
     {
         var lower = Recorder("lower");
         AddImage("under", CanvasRect, 100, 100, 200, 200).SceneObject.AddComponent<PointerEventPermeate>();
@@ -63,7 +63,7 @@ public sealed class RaycastFilterTests : PointerWorld
     }
 
     [Fact]
-    public void A_guidance_overlay_catches_everything_but_what_falls_in_its_hole()
+    public void AGuidanceOverlayCatchesEverythingButWhatFallsInItsHole()
     {
         var button = AddImage("button", CanvasRect, 100, 100, 200, 100).SceneObject.AddComponent<Button>();
         var clicks = 0;
@@ -87,7 +87,7 @@ public sealed class RaycastFilterTests : PointerWorld
     [InlineData(190, 150, true)]
     [InlineData(105, 105, false)]
     [InlineData(195, 195, false)]
-    public void A_circle_image_takes_hits_inside_its_circle_only(int x, int y, bool hit)
+    public void ACircleImageTakesHitsInsideItsCircleOnly(int x, int y, bool hit)
     {
         var image = AddRect("round", CanvasRect, 100, 100, 100, 100).SceneObject.AddComponent<UICircle>();
         var collider = image.SceneObject.AddComponent<CircleCollider2D>();
@@ -98,7 +98,7 @@ public sealed class RaycastFilterTests : PointerWorld
     }
 
     [Fact]
-    public void A_circle_image_without_a_collider_takes_its_whole_rectangle_and_warns_once()
+    public void ACircleImageWithoutAColliderTakesItsWholeRectangleAndWarnsOnce()
     {
         var image = AddRect("round", CanvasRect, 100, 100, 100, 100).SceneObject.AddComponent<UICircle>();
 
@@ -108,7 +108,7 @@ public sealed class RaycastFilterTests : PointerWorld
     }
 
     [Fact]
-    public void The_scroll_follower_copies_both_normalised_positions()
+    public void TheScrollFollowerCopiesBothNormalisedPositions()
     {
         var (source, _) = AddScrollView<ScrollRect>(100);
         var (target, _) = AddScrollView<ScrollRect>(450);

@@ -14,7 +14,7 @@ public sealed class LayoutHolderTests : UiWorld
     [InlineData(1920, 1080, 0.5f, 1f)]
     [InlineData(1440, 1080, 0.5f, 0f)]
     [InlineData(1440, 0, 0.5f, 0.5f)]
-    public void The_scaler_matches_the_height_on_screens_as_wide_as_its_reference_or_wider(int width, int height, float before, float after)
+    public void TheScalerMatchesTheHeightOnScreensAsWideAsItsReferenceOrWider(int width, int height, float before, float after)
     {
         Screen.SetSize(width, height);
         var holder = new SceneObject("Canvas");
@@ -33,7 +33,7 @@ public sealed class LayoutHolderTests : UiWorld
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_toggle_shows_one_list_and_hides_the_other_and_an_object_in_both_follows_the_second(bool on)
+    public void AToggleShowsOneListAndHidesTheOtherAndAnObjectInBothFollowsTheSecond(bool on)
     {
         var shown = new SceneObject("shown");
         var hidden = new SceneObject("hidden");
@@ -50,7 +50,7 @@ public sealed class LayoutHolderTests : UiWorld
     }
 
     [Fact]
-    public void A_text_with_the_no_break_component_shows_no_plain_space_and_is_set_once_more_only()
+    public void ATextWithTheNoBreakComponentShowsNoPlainSpaceAndIsSetOnceMoreOnly()
     {
         var text = AddRect("label", CanvasRect, 0, 0, 300, 40).SceneObject.AddComponent<Text>();
         text.Content = "one two";

@@ -1,4 +1,5 @@
 using ClientHost;
+using Engine.Core;
 using Engine.Storage;
 using ZelFrameWork.Scripts.DownLoadUpdate;
 
@@ -134,5 +135,30 @@ public sealed class ArchivePipelineTests
         Assert.Equal(1002, world.Server.Requests.Select(r => ArchiveName.TryParseId(Path.GetFileName(r.Path), out var id) ? id : 0).First());
         Assert.Equal([1001, 1002], pipeline.TestFunc());
         Assert.Equal([1001, 1002], Enumerable.Range(0, 2).Select(p => StoredSettings.GetInt("DownloadRecordStr_" + p)));
+    }
+    [Theory]
+    [InlineData(RuntimePlatform.WindowsPlayer, true)]
+    [InlineData(RuntimePlatform.LinuxPlayer, false)]
+    public void PlacementKeepsAFileAlreadyThereOnlyOnTheWindowsPlayer(RuntimePlatform platform, bool kept)
+    {
+        var previous = AppInfo.Platform;
+        AppInfo.Platform = platform;
+        try
+        {
+            using var world = new UpdateWorld([1001], bundlesPerArchive: 2, bundleBytes: 20_000);
+            var target = world.Data.File(world.Set.VersionEntries[0].Path);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllText(target, "the copy in use");
+
+            world.RunPipeline();
+
+            Assert.Equal(kept, File.ReadAllText(target) == "the copy in use");
+            Assert.Equal((int)DealWithABZ.ABZStatus.Moved, UpdateWorld.Status.GetABZStatus(1001));
+            Assert.True(File.Exists(world.Data.File(world.Set.VersionEntries[1].Path)));
+        }
+        finally
+        {
+            AppInfo.Platform = previous;
+        }
     }
 }

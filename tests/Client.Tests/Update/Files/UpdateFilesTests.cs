@@ -108,6 +108,30 @@ public sealed class UpdateFilesTests : IDisposable
         Assert.Equal("{\"BigZipFile_01.abz\" : 2 ,\"BigZipFile_02.abz\" : 1 ,\"BigZipFile_03.abz\" : 1 }", File.ReadAllText(StatusPath));
     }
 
+    [Fact]
+    public void AStatusFileThatCannotBeReadAnswersZeroAndAStoreWaitsUntilItCanBeReadSoNoStateIsLost()
+    {
+        File.WriteAllText(StatusPath, "{\"BigZipFile_01.abz\" : 3 }");
+        Status.ResetData();
+        File.Move(StatusPath, StatusPath + ".kept");
+        Directory.CreateDirectory(StatusPath);
+        using var console = new ConsoleCapture();
+
+        Assert.Equal(0, Status.GetABZStatus(1));
+        Status.StoreABZStatus(2, 1);
+        Assert.Equal(0, Status.GetABZStatus(2));
+        Dispatch();
+        Assert.Single(console.Containing("cannot be read now"));
+
+        Directory.Delete(StatusPath);
+        File.Move(StatusPath + ".kept", StatusPath);
+        Dispatch();
+
+        Assert.Equal(3, Status.GetABZStatus(1));
+        Assert.Equal(1, Status.GetABZStatus(2));
+        Assert.Equal("{\"BigZipFile_01.abz\" : 3 ,\"BigZipFile_02.abz\" : 1 }", File.ReadAllText(StatusPath));
+    }
+
     [Theory]
     [InlineData("true", true)]
     [InlineData("\" TRUE \"", true)]
@@ -229,6 +253,15 @@ public sealed class UpdateFilesTests : IDisposable
         Assert.True(failed.Wait(TimeSpan.FromSeconds(30)));
         Assert.IsType<OperationCanceledException>(failure);
         Assert.False(called);
+    }
+
+    // The dispatcher runs its queue every fifth frame.
+    private static void Dispatch()
+    {
+        for (var frame = 0; frame < 10; frame++)
+        {
+            MainDriver.Instance.Loop();
+        }
     }
 
     private void WriteConfig(string json)

@@ -1,7 +1,7 @@
 namespace ClientHost;
 
 /// <summary>The scripts' "Network" module, reached through the call facade.</summary>
-internal sealed class NetworkScripts : INetworkScripts
+internal sealed class FacadeNetworkScripts : INetworkScripts
 {
     public void Start() => Util.CallMethod("Network", "Start");
 
