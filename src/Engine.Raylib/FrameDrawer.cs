@@ -16,6 +16,7 @@ namespace Engine.RaylibBackend;
 internal sealed partial class FrameDrawer : IDisposable
 {
     private readonly TextureCache textures = new();
+    private readonly Rendering.RenderTargetCache targets = new();
     private readonly TextFont font;
     private Rect? clip;
 
@@ -35,7 +36,7 @@ internal sealed partial class FrameDrawer : IDisposable
             case DrawKind.Rectangle:
                 Raylib.DrawRectangleRec(ToWindow(command.Bounds, screenHeight), ToRaylib(command.Color));
                 break;
-            case DrawKind.Texture when command.Texture is Engine.Rendering.Texture2D { IsDestroyed: false } texture:
+            case DrawKind.Texture when command.Texture is { IsDestroyed: false } texture:
                 DrawTexture(texture, command, screenHeight);
                 break;
             case DrawKind.Text when !string.IsNullOrEmpty(command.Text):
@@ -44,21 +45,56 @@ internal sealed partial class FrameDrawer : IDisposable
         }
     }
 
-    /// <summary>Ends a run of commands: the clip is lifted and textures no longer used are released.</summary>
+    /// <summary>Ends a run of commands: the clip is lifted.</summary>
     public void EndCommands(int screenHeight)
     {
-        clip = null;
-        Scissor.Apply(null, screenHeight);
-        textures.Sweep();
+        if (clip != null)
+        {
+            clip = null;
+            Scissor.Apply(null, screenHeight);
+        }
     }
 
-    public void Dispose() => textures.Dispose();
-
-    private void DrawTexture(Engine.Rendering.Texture2D texture, in DrawCommand command, int screenHeight)
+    /// <summary>Releases the GPU copies of textures no longer used; once a frame.</summary>
+    public void Sweep()
     {
-        var gpu = textures.Get(texture);
+        textures.Sweep();
+        targets.Sweep();
+    }
+
+    /// <summary>
+    /// The GPU texture of an engine texture. Pictures are uploaded top row first, render textures hold
+    /// their bottom row first (<paramref name="bottomUp"/>), which decides how texture coordinates map.
+    /// </summary>
+    public Raylib_cs.Texture2D Gpu(Engine.Rendering.Texture texture, out bool bottomUp)
+    {
+        if (texture is RenderTexture target)
+        {
+            bottomUp = true;
+            return targets.Get(target).Texture;
+        }
+
+        bottomUp = false;
+        return textures.Get((Engine.Rendering.Texture2D)texture);
+    }
+
+    public RenderTexture2D Target(RenderTexture texture) => targets.Get(texture);
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        targets.Dispose();
+    }
+
+    private void DrawTexture(Engine.Rendering.Texture texture, in DrawCommand command, int screenHeight)
+    {
+        var gpu = Gpu(texture, out var bottomUp);
         var uv = command.Uv;
-        var source = new Rectangle(uv.X * gpu.Width, (1f - uv.YMax) * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
+
+        // A negative source height draws the rows bottom-up, as a render texture holds them.
+        var source = bottomUp
+            ? new Rectangle(uv.X * gpu.Width, uv.Y * gpu.Height, uv.Width * gpu.Width, -uv.Height * gpu.Height)
+            : new Rectangle(uv.X * gpu.Width, (1f - uv.YMax) * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
         Raylib.DrawTexturePro(gpu, source, ToWindow(command.Bounds, screenHeight), Vector2.Zero, 0f, ToRaylib(command.Color));
     }
 

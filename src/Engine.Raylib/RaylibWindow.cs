@@ -194,6 +194,7 @@ public sealed class RaylibWindow : IDisposable
         disposed = true;
         Engine.Ui.Text.Measurer = Engine.Ui.ApproximateTextMeasurer.Instance;
         Graphics.Device = null!;
+        device.Dispose();
         drawer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

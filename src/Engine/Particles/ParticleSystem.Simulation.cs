@@ -55,7 +55,8 @@ public sealed partial class ParticleSystem
             return;
         }
 
-        var start = Time;
+        // A cycle that has just begun includes its time 0, so a burst there fires.
+        var start = Time == 0f ? -1e-6f : Time;
         var end = Time + dt;
         EmitBetween(start, Math.Min(end, Main.Duration));
         if (end >= Main.Duration)

@@ -11,6 +11,6 @@ public interface IGraphicsDevice
     /// <summary>Draws the source over the whole destination (the screen when null), through the material's pass when one is given.</summary>
     void Blit(Texture source, RenderTexture? destination, Material? material, int pass);
 
-    /// <summary>The pixels of a rectangle of a render texture (the screen when null), bottom row first; null when they cannot be read.</summary>
+    /// <summary>The pixels of a rectangle (in pixels from the bottom-left) of a render texture, or of the screen when null; bottom row first; null when they cannot be read.</summary>
     Color32[]? ReadPixels(RenderTexture? source, Rect rect);
 }

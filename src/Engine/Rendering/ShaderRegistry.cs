@@ -31,26 +31,25 @@ internal static class ShaderRegistry
 
     private static Dictionary<string, Shader> Build()
     {
-        ShaderProperty[] common =
-        [
-            Color("_Color"), Texture("_MainTex"), Float("_Alpha", 1f), Float("_Cull", 2f), Float("_SrcBlend", (float)BlendMode.SrcAlpha), Float("_DstBlend", (float)BlendMode.OneMinusSrcAlpha),
-        ];
+        var opaque = Common(BlendMode.One, BlendMode.Zero);
+        var blended = Common(BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha);
+        var additive = Common(BlendMode.SrcAlpha, BlendMode.One);
         ShaderProperty[] clip = [Float("_MinX", -1e6f), Float("_MinY", -1e6f), Float("_MaxX", 1e6f), Float("_MaxY", 1e6f)];
         ShaderProperty[] gradient = [Texture("_AlphaTex"), Vector("_AlphaTexUV", new Vector4(0f, 0f, 1f, 1f)), Vector("_WorldCorners", new Vector4(-1e6f, -1e6f, 1e6f, 1e6f))];
         ShaderProperty[] tint = [Color("_TintColor"), Color("_BackTintColor")];
         ShaderProperty[] actor = [Int("_ActorStencilValue", 0f), Float("_UITypeEnabled", 0f)];
         ShaderProperty[] blur = [Texture("_MainTex"), Int("_IterationNum", 15f), Float("_Intensity", 0.125f), Float("_Distance", 0f)];
-        ShaderProperty[] effect = [.. common, .. tint, .. clip, .. gradient];
+        ShaderProperty[] effect = [.. blended, .. tint, .. clip, .. gradient];
         var shaders = new[]
         {
-            new Shader(LitColor, BuiltInShader.Lit, DrawOrder.GeometryQueue, BlendMode.One, BlendMode.Zero, [.. common, .. actor]),
-            new Shader(UnlitColor, BuiltInShader.Unlit, DrawOrder.GeometryQueue, BlendMode.One, BlendMode.Zero, common),
-            new Shader(UnlitTexture, BuiltInShader.Unlit, DrawOrder.GeometryQueue, BlendMode.One, BlendMode.Zero, common),
-            new Shader(UnlitTransparent, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, [.. common, .. clip]),
-            new Shader(UnlitAdditive, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.One, [.. common, .. clip]),
-            new Shader(UnlitSprite, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, [.. common, .. clip]),
+            new Shader(LitColor, BuiltInShader.Lit, DrawOrder.GeometryQueue, BlendMode.One, BlendMode.Zero, [.. opaque, .. actor]),
+            new Shader(UnlitColor, BuiltInShader.Unlit, DrawOrder.GeometryQueue, BlendMode.One, BlendMode.Zero, opaque),
+            new Shader(UnlitTexture, BuiltInShader.Unlit, DrawOrder.GeometryQueue, BlendMode.One, BlendMode.Zero, opaque),
+            new Shader(UnlitTransparent, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, [.. blended, .. clip]),
+            new Shader(UnlitAdditive, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.One, [.. additive, .. clip]),
+            new Shader(UnlitSprite, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, [.. blended, .. clip]),
             new Shader(ParticleAlpha, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, effect),
-            new Shader(ParticleAdditive, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.One, effect),
+            new Shader(ParticleAdditive, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.One, [.. additive, .. tint, .. clip, .. gradient]),
             new Shader(EffectMasked, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, effect),
             new Shader(ImageCopy, BuiltInShader.Copy, DrawOrder.OverlayQueue, BlendMode.One, BlendMode.Zero, [Texture("_MainTex")]),
             new Shader(ImageInvert, BuiltInShader.Invert, DrawOrder.OverlayQueue, BlendMode.One, BlendMode.Zero, [Texture("_MainTex")]),
@@ -58,6 +57,10 @@ internal static class ShaderRegistry
         };
         return shaders.ToDictionary(s => s.Name, StringComparer.Ordinal);
     }
+
+    // The properties every drawing shader has; its blend factors default to its own blending.
+    private static ShaderProperty[] Common(BlendMode source, BlendMode destination) =>
+        [Color("_Color"), Texture("_MainTex"), Float("_Alpha", 1f), Float("_Cull", 2f), Float("_SrcBlend", (float)source), Float("_DstBlend", (float)destination)];
 
     private static ShaderProperty Color(string name) => new(name, ShaderPropertyType.Color, Vector4.One);
 

@@ -159,7 +159,7 @@ public sealed class Texture2D : Texture
                     var ty = y + row;
                     if ((uint)tx < (uint)width && (uint)ty < (uint)height)
                     {
-                        pixels[((height - 1 - ty) * width) + tx] = read[((readHeight - 1 - row) * readWidth) + column];
+                        pixels[((height - 1 - ty) * width) + tx] = read[(row * readWidth) + column];
                     }
                 }
             }

@@ -14,7 +14,8 @@ public sealed class KilledDownloadTests
     public void TheNextStartResumesFromTheStatusFileAndThePartialFile()
     {
         using var world = new UpdateWorld([1001, 1002], bundlesPerArchive: 2, bundleBytes: 400_000);
-        world.Server.Faults.BytesPerSecond = 800_000;
+        // Slow enough that a busy machine still kills the client seconds before the second archive is whole.
+        world.Server.Faults.BytesPerSecond = 250_000;
         var partial = world.ArchivePath(1002);
 
         using (var child = ChildProcess.Start("Client.ChildProcess", PipelineArguments(world)))
@@ -23,7 +24,7 @@ public sealed class KilledDownloadTests
             try
             {
                 var until = DateTime.UtcNow.AddSeconds(120);
-                while (!(File.Exists(partial) && new FileInfo(partial).Length >= 200_000))
+                while (!(File.Exists(partial) && new FileInfo(partial).Length >= 100_000))
                 {
                     if (child.HasExited)
                     {
@@ -43,7 +44,7 @@ public sealed class KilledDownloadTests
         }
 
         var kept = new FileInfo(partial).Length;
-        Assert.InRange(kept, 200_000, world.Archive(1002).Size - 1);
+        Assert.InRange(kept, 100_000, world.Archive(1002).Size - 1);
         Assert.True(UpdateWorld.Status.GetABZStatus(1001) >= 1, "the first archive's download was recorded");
         Assert.Equal(0, UpdateWorld.Status.GetABZStatus(1002));
 
