@@ -147,7 +147,7 @@ public partial class GameManager
     // The missing-file scans run on workers; start-up does not wait for them.
     private static void CheckMissingFile() => MissingFileManager.Instance.CheckMissingFile();
 
-    // The object-pool registry forgets its pools here once the pooling components exist; none is destroyed.
+    // The host keeps no object-pool registry of its own, so there is nothing to forget; no pool is destroyed.
     private static void ForgetObjectPools()
     {
     }
