@@ -103,10 +103,10 @@ public static partial class Player
 
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
-            World.List(DispatchList.Update).Dispatch();
+            World.List(BehaviourCallback.Update).Dispatch();
             World.Routines.ResumeAfterUpdate();
             context.Pump();
-            World.List(DispatchList.LateUpdate).Dispatch();
+            World.List(BehaviourCallback.LateUpdate).Dispatch();
             Guard(BackendStep.Render);
             World.Routines.ResumeAtEndOfFrame();
             Lifecycle.ProcessDestroyQueue();
@@ -143,7 +143,7 @@ public static partial class Player
         if (IsFocused != focused)
         {
             IsFocused = focused;
-            World.List(DispatchList.ApplicationFocus).Dispatch(focused);
+            World.List(BehaviourCallback.ApplicationFocus).Dispatch(focused);
         }
     }
 
@@ -153,7 +153,7 @@ public static partial class Player
         if (IsPaused != paused)
         {
             IsPaused = paused;
-            World.List(DispatchList.ApplicationPause).Dispatch(paused);
+            World.List(BehaviourCallback.ApplicationPause).Dispatch(paused);
         }
     }
 
@@ -166,7 +166,7 @@ public static partial class Player
             try
             {
                 Lifecycle.RunPendingStarts();
-                World.List(DispatchList.FixedUpdate).Dispatch();
+                World.List(BehaviourCallback.FixedUpdate).Dispatch();
                 World.Routines.ResumeAfterFixedStep();
             }
             finally

@@ -48,7 +48,7 @@ public static class VersionFileEntries
 
     private static UpdatePatchFileData? ToRecord(JsonObject entry)
     {
-        var path = JsonText.Of(entry, "Path");
+        var path = JsonValueText.Of(entry, "Path");
         if (string.IsNullOrEmpty(path))
         {
             return null;
@@ -57,11 +57,11 @@ public static class VersionFileEntries
         return new UpdatePatchFileData
         {
             Path = path,
-            MD5 = JsonText.Of(entry, "MD5") ?? string.Empty,
-            Size = long.TryParse(JsonText.Of(entry, "Size"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var size) ? size : 0,
-            Version = JsonText.Of(entry, "Version") ?? string.Empty,
-            FirstPackage = JsonText.IsTrue(entry, "FirstPackage"),
-            Priority = int.TryParse(JsonText.Of(entry, "Priority"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var priority) ? priority : 0,
+            MD5 = JsonValueText.Of(entry, "MD5") ?? string.Empty,
+            Size = long.TryParse(JsonValueText.Of(entry, "Size"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var size) ? size : 0,
+            Version = JsonValueText.Of(entry, "Version") ?? string.Empty,
+            FirstPackage = JsonValueText.IsTrue(entry, "FirstPackage"),
+            Priority = int.TryParse(JsonValueText.Of(entry, "Priority"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var priority) ? priority : 0,
         };
     }
 }
