@@ -44,7 +44,7 @@ public static class PackagedContentWriter
         WriteFile(outputFolder, "Lua/" + EncipheredName("files") + ".txt", Utf8.GetBytes(AppConst.BundleIsCrypto ? CryptoUtils.GetXXTEAEncryptFileStr(fileList, false) : fileList));
         WriteFile(outputFolder, "Lua/" + EncipheredName(AppConst.AppConfigFileName), Utf8.GetBytes(CryptoUtils.GetXXTEAEncryptFileStr(configText, true)));
 
-        var (archive, bundles) = ResourceBundleArchive.Build(Path.Combine(contentFolder, "Res"));
+        var (archive, bundles) = SmallBundleArchive.Build(Path.Combine(contentFolder, "Res"));
         WriteFile(outputFolder, EncipheredName(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix, archive);
         var (archiveList, background) = BackgroundContent.ForPackage(contentFolder);
         WriteFile(outputFolder, EncipheredName("BigZipInfoFile"), Utf8.GetBytes(archiveList));

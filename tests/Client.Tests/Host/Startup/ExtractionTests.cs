@@ -26,7 +26,7 @@ public sealed class ExtractionTests : StartupWorld
         Assert.Equal("[]", File.ReadAllText(Data + EncipheredName("BigZipInfoFile")));
         var mainBundle = "Lua/lua_files/" + global::Packer.CodeBundles.CodeBundlePacker.FileName("lua");
         Assert.Equal(File.ReadAllBytes(Packaged + mainBundle), File.ReadAllBytes(Data + mainBundle));
-        Assert.True(File.Exists(Data + "Res/" + global::Packer.ResourceBundleArchive.BundlePath("startup")));
+        Assert.True(File.Exists(Data + "Res/" + global::Packer.SmallBundleArchive.BundlePath("startup")));
         Assert.False(File.Exists(Data + EncipheredName("smallassetbundlezip") + ".abz"));
         Assert.False(File.Exists(Data + "Lua/tmp_files.txt"));
         var listed = File.ReadAllLines(Data + "Lua/files.txt").Select(line => line.Split('|')[0]).ToArray();
