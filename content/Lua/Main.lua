@@ -4,6 +4,8 @@ require "Logic/Network"
 require "Logic/LuaSDKManager"
 require "Logic/UpdateBackgroundMgr"
 require "Logic/Res/ResRepair"
+require "Logic/Lobby/RoomList"
+require "Logic/Lobby/Tutorial"
 require "Logic/Lobby/Lobby"
 
 function Main()

@@ -16,6 +16,7 @@ namespace Engine.Core;
 internal static class FieldCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFieldsByStruct = new();
 
     public static void Copy(Component source, Component target, Dictionary<object, object> map)
     {
@@ -49,10 +50,24 @@ internal static class FieldCopier
                 }
 
                 return listCopy;
+            case ValueType when ReferenceFieldsByStruct.GetOrAdd(value.GetType(), FindReferenceFields) is { Length: > 0 } inner:
+                // A struct (a keyed entry of a list) that names objects of the hierarchy names their copies.
+                var boxed = RuntimeHelpers.GetObjectValue(value)!;
+                foreach (var field in inner)
+                {
+                    field.SetValue(boxed, CopyValue(field.GetValue(boxed), map));
+                }
+
+                return boxed;
             default:
                 return value;
         }
     }
+
+    private static FieldInfo[] FindReferenceFields(Type type) =>
+        type.IsPrimitive || type.IsEnum
+            ? []
+            : [.. type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(SceneObject))];
 
     private static FieldInfo[] FindSavedFields(Type type)
     {

@@ -1,5 +1,5 @@
 -- The lobby: the first screen after start-up. Besides the connection and the background download it
--- lists the extra screens of Lobby/Extras.lua; clicking one hides the lobby and opens the extra, and the
+-- lists the rooms (RoomList.lua) and the extra screens of Lobby/Extras.lua; clicking one hides the lobby and opens the extra, and the
 -- back button closes it and shows the lobby again.
 --
 -- An extra's module gives a table with Open(lobby), which builds the screen (lobby.OpenTemplate makes it
@@ -63,6 +63,9 @@ end
 function Lobby.Show()
     if #Lobby.entries == 0 then
         buildList()
+        RoomList.Build()
+        RoomList.OnJoin = Tutorial.Done
+        Tutorial.ShowIfFirstVisit(RoomList.rows[1])
         local back = child(BackName)
         if back ~= nil then
             IEventTigger.Get(back).OnClickCallBack = function()

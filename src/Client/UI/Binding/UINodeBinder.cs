@@ -17,8 +17,14 @@ public partial class UINodeBinder : Behaviour
     private const int ReportedAncestors = 10;
 
     public List<PrefabData> prefabDatas = [];
+
+    // Built from the lists at set-up: a copy of the template builds its own.
+    [NonSerialized]
     public Dictionary<string, Component?> monoDic = new(StringComparer.Ordinal);
+
     public List<SceneObject?> NodeList = [];
+
+    [NonSerialized]
     public Dictionary<string, SceneObject> nodeDic = new(StringComparer.Ordinal);
 
     private LuaTable? _luaTable;

@@ -50,6 +50,26 @@ public sealed class UINodeBinderTests : UiWorld
     }
 
     [Fact]
+    public void EachCopyOfATemplateBindsItsOwnComponents()
+    {
+        var (binder, title, _) = Panel();
+        binder.prefabDatas.Add(new UINodeBinder.PrefabData { key = "title", mono = title });
+        binder.NodeList.Add(title.SceneObject);
+
+        var first = SceneObject.Instantiate(binder.SceneObject, CanvasRect).GetComponent<UINodeBinder>()!;
+        var second = SceneObject.Instantiate(binder.SceneObject, CanvasRect).GetComponent<UINodeBinder>()!;
+        first.SceneObject.SetActive(true);
+        second.SceneObject.SetActive(true);
+
+        var firstTitle = first.GetMono("title");
+        Assert.NotNull(firstTitle);
+        Assert.NotSame(title, firstTitle);
+        Assert.Same(first.Transform, firstTitle.Transform.Parent);
+        Assert.Same(second.Transform, second.GetMono("title")!.Transform.Parent);
+        Assert.Same(second.Transform, second.GetNode("Title")!.Transform.Parent);
+    }
+
+    [Fact]
     public void ARepeatedKeyKeepsTheFirstReportsThePathAndLeavesTheTableEmpty()
     {
         var (binder, title, icon) = Panel();
