@@ -71,7 +71,7 @@ internal sealed partial class FrameDrawer : IDisposable
         if (texture is RenderTexture target)
         {
             bottomUp = true;
-            return targets.Get(target).Texture;
+            return target.IsCreated || target.Create() ? targets.Get(target).Texture : default;
         }
 
         bottomUp = false;

@@ -39,28 +39,34 @@ internal sealed partial class RaylibFrameDevice : IFrameDevice, IDisposable
             Raylib.BeginTextureMode(drawer.Target(target));
         }
 
-        var camera = pass.Camera;
-        var pixels = camera.PixelRect;
-        Clear(camera, pixels);
-        foreach (ref readonly var item in pass.Items)
+        try
         {
-            if (item.Renderer is { } renderer)
+            var camera = pass.Camera;
+            var pixels = camera.PixelRect;
+            Clear(camera, pixels);
+            foreach (ref readonly var item in pass.Items)
             {
-                Use3D(camera, pixels);
-                DrawRenderer(renderer, item.Material, camera);
-            }
-            else
-            {
-                Use2D(width, height);
-                drawer.Draw(ui.Commands[item.UiCommand], height);
+                if (item.Renderer is { } renderer)
+                {
+                    Use3D(camera, pixels);
+                    DrawRenderer(renderer, item.Material, camera);
+                }
+                else
+                {
+                    Use2D(width, height);
+                    drawer.Draw(ui.Commands[item.UiCommand], height);
+                }
             }
         }
-
-        Use2D(width, height);
-        drawer.EndCommands(height);
-        if (target != null)
+        finally
         {
-            Raylib.EndTextureMode();
+            // Whatever went wrong, the next pass starts from the screen's own state.
+            Use2D(width, height);
+            drawer.EndCommands(height);
+            if (target != null)
+            {
+                Raylib.EndTextureMode();
+            }
         }
     }
 

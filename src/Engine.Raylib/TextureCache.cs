@@ -27,6 +27,14 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.UnloadTexture(entry.Gpu);
         }
 
+        // A picture the GPU cannot hold draws as nothing; it is reported once per version.
+        if (texture.Width > Engine.Rendering.Texture.MaxSize || texture.Height > Engine.Rendering.Texture.MaxSize)
+        {
+            Engine.Core.ConsoleLog.Error("Texture \"" + texture.Name + "\" of " + texture.Width + "x" + texture.Height + " is larger than the " + Engine.Rendering.Texture.MaxSize + " pixels a side the renderer allows; it is not drawn");
+            entries[texture.Id] = new Entry(new WeakReference<Engine.Rendering.Texture2D>(texture), default, texture.Version);
+            return default;
+        }
+
         var uploaded = Upload(texture.Snapshot());
         entries[texture.Id] = new Entry(new WeakReference<Engine.Rendering.Texture2D>(texture), uploaded.Gpu, uploaded.Version);
         return uploaded.Gpu;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 
 namespace Engine.Rendering;
 
@@ -76,14 +77,17 @@ public sealed partial class Camera
     }
 
     /// <summary>The ray from the camera through a screen point: its origin on the near plane and its unit direction.</summary>
-    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint) =>
-        ViewportPointToRay(new Vector2(ScreenToViewportPoint(new Vector3(screenPoint, 0f)).X, ScreenToViewportPoint(new Vector3(screenPoint, 0f)).Y));
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var viewport = ScreenToViewportPoint(new Vector3(screenPoint, 0f));
+        return ViewportPointToRay(new Vector2(viewport.X, viewport.Y));
+    }
 
-    public (Vector3 Origin, Vector3 Direction) ViewportPointToRay(Vector2 viewportPoint)
+    public Ray ViewportPointToRay(Vector2 viewportPoint)
     {
         var near = ViewportToWorldPoint(new Vector3(viewportPoint, NearClipPlane));
         var far = ViewportToWorldPoint(new Vector3(viewportPoint, FarClipPlane));
-        return (near, Vector3.Normalize(far - near));
+        return new Ray(near, far - near);
     }
 
     private (float HalfWidth, float HalfHeight) HalfExtents(float distance)

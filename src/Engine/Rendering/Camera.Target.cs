@@ -7,6 +7,7 @@ namespace Engine.Rendering;
 public sealed partial class Camera
 {
     private Rect rect = Rect.Unit;
+    private bool reportedUnusable;
 
     /// <summary>The camera being drawn, while its events run; null outside drawing.</summary>
     public static Camera? Current { get; internal set; }
@@ -53,6 +54,22 @@ public sealed partial class Camera
     public bool AllowHdr { get; set; }
 
     public bool AllowMsaa { get; set; }
+
+    /// <summary>Whether the camera can be drawn: a finite transform and projection and a viewport of some size; says why not once.</summary>
+    internal bool HasUsableView()
+    {
+        var p = Transform.Position;
+        var r = Transform.Rotation;
+        var usable = float.IsFinite(p.X + p.Y + p.Z + r.X + r.Y + r.Z + r.W + FieldOfView + OrthographicSize + NearClipPlane + FarClipPlane)
+            && PixelRect.Width >= 1f && PixelRect.Height >= 1f;
+        if (!usable && !reportedUnusable)
+        {
+            ConsoleLog.Error("Camera \"" + Name + "\" is not drawn: its transform or projection holds a value that is not a finite number, or its viewport is empty");
+        }
+
+        reportedUnusable = !usable;
+        return usable;
+    }
 
     public void SetTargetBuffers(RenderTexture? colorBuffer, RenderTexture? depthBuffer)
     {

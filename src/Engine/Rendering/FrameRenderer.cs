@@ -61,6 +61,11 @@ public static class FrameRenderer
     private static void DrawCamera(IFrameDevice device, Camera camera, DrawList list, int width, int height)
     {
         var owner = camera.SceneObject;
+        if (!camera.HasUsableView())
+        {
+            return;
+        }
+
         Camera.Current = camera;
         try
         {
@@ -83,6 +88,11 @@ public static class FrameRenderer
             {
                 ApplyImageHook(device, owner, source, target);
             }
+        }
+        catch (Exception e)
+        {
+            // One broken camera costs its own picture, not the frame.
+            ConsoleLog.Exception(e);
         }
         finally
         {

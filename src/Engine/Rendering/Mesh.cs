@@ -43,6 +43,16 @@ public sealed class Mesh
             }
 
             vertices = (Vector3[])given.Clone();
+            foreach (var index in triangles)
+            {
+                if (index >= vertices.Length)
+                {
+                    ConsoleLog.Error("Mesh \"" + Name + "\": the triangles use vertices beyond the " + vertices.Length + " given; the triangles are removed");
+                    triangles = [];
+                    break;
+                }
+            }
+
             RecalculateBounds();
             Changed();
         }

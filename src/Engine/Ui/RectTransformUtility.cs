@@ -1,3 +1,4 @@
+using Engine.Physics;
 using System.Numerics;
 using Engine.Rendering;
 
@@ -14,7 +15,8 @@ public static class RectTransformUtility
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        var (origin, direction) = camera == null ? (new Vector3(screenPoint, 0f), Vector3.UnitZ) : camera.ScreenPointToRay(screenPoint);
+        var ray = camera == null ? new Ray(new Vector3(screenPoint, 0f), Vector3.UnitZ) : camera.ScreenPointToRay(screenPoint);
+        var (origin, direction) = (ray.Origin, ray.Direction);
         var normal = Vector3.Transform(-Vector3.UnitZ, rect.Rotation);
         var facing = Vector3.Dot(direction, normal);
         if (MathF.Abs(facing) < 1e-6f)

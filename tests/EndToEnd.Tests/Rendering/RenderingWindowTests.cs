@@ -144,6 +144,47 @@ public sealed class RenderingWindowTests(XvfbDisplay display)
         Assert.True(Screenshot.IsClose(expect(Background), shot.At(Width - 10, 10)), "the background is " + shot.At(Width - 10, 10));
     }
 
+    [Fact]
+    public void BrokenMaterialsTransformsAndTexturesAreReportedAndTheFrameGoesOn()
+    {
+        using var session = Open();
+        var errors = new List<string>();
+        void Listen(string text, string stack, LogType type)
+        {
+            if (type == LogType.Error)
+            {
+                errors.Add(text);
+            }
+        }
+
+        AppInfo.LogMessageReceived += Listen;
+        try
+        {
+            var camera = MainCamera();
+            Renderer("NoShader", PrimitiveType.Quad, "Unlit/Color", Color.White, new Vector3(-1f, 0f, 0f)).SharedMaterial = new Material((Shader?)null);
+            Renderer("Lost", PrimitiveType.Cube, "Unlit/Color", Color.Green, new Vector3(1f, 0f, 0f)).Transform.LocalScale = new Vector3(float.NaN, 1f, 1f);
+            var canvas = new SceneObject("Overlay").AddComponent<Canvas>();
+            var huge = new SceneObject("Huge");
+            huge.Transform.SetParent(canvas.Transform, false);
+            huge.AddComponent<RectTransform>().SizeDelta = new Vector2(20f, 20f);
+            huge.AddComponent<RawImage>().Texture = new Texture2D(Texture.MaxSize + 1, 1) { Name = "huge" };
+            session.Frames(2);
+
+            var shot = session.Capture(Path.Combine(Shots, "broken-input.png"));
+
+            var (x, y) = Pixel(camera, new Vector3(-1f, 0f, 0f));
+            Assert.True(Screenshot.IsClose(new Color32(255, 0, 255), shot.At(x, y)), "a material without a shader draws in the error colour: " + shot.At(x, y));
+            var (lostX, lostY) = Pixel(camera, new Vector3(1f, 0f, 0f));
+            Assert.True(Screenshot.IsClose(Background, shot.At(lostX, lostY)), "the broken transform is not drawn");
+            Assert.Single(errors, e => e.Contains("\"Lost\"", StringComparison.Ordinal));
+            Assert.Single(errors, e => e.Contains("\"huge\"", StringComparison.Ordinal));
+        }
+        finally
+        {
+            AppInfo.LogMessageReceived -= Listen;
+        }
+    }
+
     private WindowSession Open()
     {
         var session = new WindowSession(display.Require(), Width, Height);

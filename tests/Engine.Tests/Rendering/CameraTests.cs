@@ -29,9 +29,8 @@ public sealed class CameraTests : HeadlessWorld
             Assert.True(screen.Z > 0f);
             AssertNear(world, camera.ScreenToWorldPoint(screen));
             AssertNear(world, camera.ViewportToWorldPoint(camera.WorldToViewportPoint(world)));
-            var (origin, direction) = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
-            var along = Vector3.Dot(world - origin, direction);
-            AssertNear(world, origin + (direction * along));
+            var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+            AssertNear(world, ray.GetPoint(Vector3.Dot(world - ray.Origin, ray.Direction)));
         }
     }
 
