@@ -35,7 +35,7 @@ public class InstallRepairRunTests
         AssertReachedFirstScreen(await RunHeadless(installed));
         File.Delete(Path.Combine(installed, "Morvex.lock"));
 
-        using var parallel = new SemaphoreSlim(6);
+        using var parallel = new SemaphoreSlim(3);
         var cases = Files.SelectMany(f => Damages.Select(d => (f.File, Damage: d, Log: d == "deleted" ? f.Deleted : f.Cut))).ToList();
         var failures = await Task.WhenAll(cases.Select(async c =>
         {

@@ -91,6 +91,27 @@ public sealed class DesktopPlatformLayerTests : HeadlessWorld
     }
 
     [Fact]
+    public void TheCrashLogStaysWithinItsLimitAcrossManyRuns()
+    {
+        var path = Path.Combine(TemporaryFolder(), CrashLog.RelativePath);
+        const int Limit = 1000;
+        var record = new string('r', 150);
+        for (var run = 0; run < 40; run++)
+        {
+            // Each run of the game makes its own crash log on the same file.
+            var log = new CrashLog(path, maximumBytes: Limit);
+            for (var i = 0; i < 5; i++)
+            {
+                log.Append("CrashReportLogDebug", record);
+            }
+        }
+
+        var files = Directory.GetFiles(Path.GetDirectoryName(path)!);
+        Assert.Equal(2, files.Length);
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, Limit + 250));
+    }
+
+    [Fact]
     public void AnUnwritableCrashLogIsReportedOnceToTheOutputAndNeverToTheLogEvent()
     {
         var folder = TemporaryFolder();

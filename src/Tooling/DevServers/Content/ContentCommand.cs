@@ -4,7 +4,7 @@ namespace DevServers.Content;
 
 /// <summary>
 /// "content DIR [--rate BYTES_PER_SECOND] [--drop-after BYTES] [--ignore-ranges] [--no-length]
-/// [--status CODE] [--corrupt]": serves DIR until the process is stopped.
+/// [--status CODE] [--corrupt]": serves DIR until Ctrl-C or SIGTERM.
 /// </summary>
 public static class ContentCommand
 {
@@ -45,14 +45,8 @@ public static class ContentCommand
             }
         }
 
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
         output.WriteLine("content server for " + Path.GetFullPath(args[0]) + " at " + server.Start());
-        stop.Wait();
+        StopSignal.Wait();
         return 0;
     }
 }

@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace DevServers.Game;
 
-/// <summary>"game [--set gameServer.port=N]": runs the loopback game server until the process is stopped.</summary>
+/// <summary>"game [--set gameServer.port=N]": runs the loopback game server until Ctrl-C or SIGTERM.</summary>
 public static class GameCommand
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output)
@@ -16,14 +16,8 @@ public static class GameCommand
 
         AppSettings.Load(null, null, args);
         using var server = new GameServer();
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
         output.WriteLine("game server at 127.0.0.1:" + server.Start().ToString(CultureInfo.InvariantCulture));
-        stop.Wait();
+        StopSignal.Wait();
         return 0;
     }
 }
