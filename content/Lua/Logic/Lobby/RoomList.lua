@@ -4,14 +4,14 @@ RoomList = RoomList or {}
 
 local SceneObject = Engine.Core.SceneObject
 local Vector2 = System.Numerics.Vector2
-local clock = require "socket.core"
 
 local CanvasPath = "GameRoot/UI/Canvas"
 local ListPath = "FirstScreen/rooms/list"
 local StatusPath = "FirstScreen/rooms/status"
 
--- A press held this long is a long press: it shows the room instead of joining it.
-RoomList.LongPress = 0.5
+-- A press held this many frames (half a second at the game's pace) is a long press: it shows the room
+-- instead of joining it.
+RoomList.LongPressFrames = 15
 local RowStep = 46
 
 RoomList.rows = RoomList.rows or {}
@@ -40,21 +40,19 @@ end
 -- A held press reports every frame: its length decides, at the release, between a click and a long press.
 local function listen(row, room)
     local trigger = IEventTigger.Get(row)
-    local pressedAt = nil
-    local long = false
+    local heldFrames = 0
     trigger.OnPressCallBack = function(_, pressed)
         if pressed then
-            pressedAt = clock.gettime()
-            long = false
+            heldFrames = 0
         end
     end
     trigger.OnPressTimeCallBcak = function(_, held)
         if held then
-            if not long and pressedAt ~= nil and clock.gettime() - pressedAt >= RoomList.LongPress then
-                long = true
+            heldFrames = heldFrames + 1
+            if heldFrames == RoomList.LongPressFrames then
                 RoomList.Details(room)
             end
-        elseif not long then
+        elseif heldFrames < RoomList.LongPressFrames then
             RoomList.Join(room)
         end
     end
