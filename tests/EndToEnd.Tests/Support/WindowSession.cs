@@ -91,6 +91,8 @@ public sealed class WindowSession : IDisposable
     /// <summary>Draws one more frame and saves it as a PNG; gives the screenshot read back.</summary>
     public Screenshot Capture(string path)
     {
+        // The window writes only into a folder that exists; a clean checkout has none for the tests' shots yet.
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         Window.ScreenshotNextFrame(path);
         Frame();
         Assert.True(Window.LastScreenshotSaved == true, "The screenshot was not saved at " + path);
