@@ -126,6 +126,43 @@ public sealed class RenderingWindowTests(XvfbDisplay display)
         Assert.True(Screenshot.IsClose(Background, shot.At(10, 10)), "outside the image the main camera's background");
     }
 
+    [Fact]
+    public void PixelsReadBackFromARenderTextureKeepTheirRowsAndAMaskedMaterialClipsToItsRectangle()
+    {
+        using var session = Open();
+        var camera = MainCamera();
+        var picture = new RenderTexture(64, 64) { Name = "Picture" };
+        var painter = new SceneObject("Painter").AddComponent<Camera>();
+        painter.Transform.Position = new Vector3(100f, 0f, -5f);
+        painter.TargetTexture = picture;
+        painter.BackgroundColor = new Color(1f, 1f, 0f);
+        painter.Orthographic = true;
+        painter.OrthographicSize = 1f;
+        Renderer("Marker", PrimitiveType.Quad, "Unlit/Color", new Color(1f, 0f, 1f), new Vector3(100f, 0.5f, 0f)).Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var clipped = Renderer("Clipped", PrimitiveType.Quad, "Effects/Masked", new Color(0f, 1f, 0f), Vector3.Zero);
+        clipped.Transform.LocalScale = new Vector3(4f, 4f, 1f);
+        var mask = clipped.Material!;
+        mask.SetFloat("_MinX", -1f);
+        mask.SetFloat("_MinY", -1f);
+        mask.SetFloat("_MaxX", 0f);
+        mask.SetFloat("_MaxY", 1f);
+
+        var shot = session.Capture(Path.Combine(Shots, "masked-quad.png"));
+        RenderTexture.Active = picture;
+        var read = new Texture2D(64, 64);
+        read.ReadPixels(new Rect(0f, 0f, 64f, 64f), 0, 0);
+        RenderTexture.Active = null;
+
+        Assert.True(Screenshot.IsClose(new Color32(255, 0, 255), read.GetPixel(32, 48)), "the upper half read back: " + read.GetPixel(32, 48));
+        Assert.True(Screenshot.IsClose(new Color32(255, 255, 0), read.GetPixel(32, 16)), "the lower half read back: " + read.GetPixel(32, 16));
+        var (inX, inY) = Pixel(camera, new Vector3(-0.5f, 0.5f, 0f));
+        var (outX, outY) = Pixel(camera, new Vector3(0.5f, 0.5f, 0f));
+        var (belowX, belowY) = Pixel(camera, new Vector3(-0.5f, -1.5f, 0f));
+        Assert.True(Screenshot.IsClose(new Color32(0, 255, 0), shot.At(inX, inY)), "inside the rectangle the quad shows: " + shot.At(inX, inY));
+        Assert.True(Screenshot.IsClose(Background, shot.At(outX, outY)), "right of the rectangle it is clipped: " + shot.At(outX, outY));
+        Assert.True(Screenshot.IsClose(Background, shot.At(belowX, belowY)), "below the rectangle it is clipped: " + shot.At(belowX, belowY));
+    }
+
     [Theory]
     [InlineData("Image/Copy", false)]
     [InlineData("Image/Invert", true)]
