@@ -3,35 +3,40 @@ using System.Runtime.InteropServices;
 namespace DevServers;
 
 /// <summary>
-/// Waits until the process is asked to stop: Ctrl-C, or SIGTERM (as a service manager or "kill" sends it)
-/// where the system has signals. Either way the caller returns and disposes its server.
+/// Listens for the request to stop: Ctrl-C, or SIGTERM (as a service manager or "kill" sends it) where the
+/// system has signals. Made before the server says where it listens, so a stop sent as soon as that line
+/// is read is never met by the default action (which ends the process with 143).
 /// </summary>
-internal static class StopSignal
+internal sealed class StopSignal : IDisposable
 {
-    public static void Wait()
-    {
-        using var stop = new ManualResetEventSlim();
-        void OnCancel(object? sender, ConsoleCancelEventArgs e)
-        {
-            e.Cancel = true;
-            stop.Set();
-        }
+    private readonly ManualResetEventSlim stop = new();
+    private readonly PosixSignalRegistration? terminate;
 
+    public StopSignal()
+    {
         Console.CancelKeyPress += OnCancel;
-        using var terminate = OperatingSystem.IsWindows()
+        terminate = OperatingSystem.IsWindows()
             ? null
             : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
             {
                 context.Cancel = true;
                 stop.Set();
             });
-        try
-        {
-            stop.Wait();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= OnCancel;
-        }
+    }
+
+    /// <summary>Returns once a stop was asked for (at once if it already was).</summary>
+    public void Wait() => stop.Wait();
+
+    public void Dispose()
+    {
+        Console.CancelKeyPress -= OnCancel;
+        terminate?.Dispose();
+        stop.Dispose();
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        stop.Set();
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class StopSignalTests
         typeof(StopSignalTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DevServersDirectory").Value!;
 
     [LinuxFact]
-    public async Task Each_server_command_exits_0_on_SIGTERM()
+    public async Task EachServerCommandExitsZeroOnSigterm()
     {
         foreach (var command in (string[][])[["game"], ["content", AppContext.BaseDirectory]])
         {

@@ -45,8 +45,9 @@ public static class ContentCommand
             }
         }
 
+        using var stop = new StopSignal();
         output.WriteLine("content server for " + Path.GetFullPath(args[0]) + " at " + server.Start());
-        StopSignal.Wait();
+        stop.Wait();
         return 0;
     }
 }

@@ -16,8 +16,9 @@ public static class GameCommand
 
         AppSettings.Load(null, null, args);
         using var server = new GameServer();
+        using var stop = new StopSignal();
         output.WriteLine("game server at 127.0.0.1:" + server.Start().ToString(CultureInfo.InvariantCulture));
-        StopSignal.Wait();
+        stop.Wait();
         return 0;
     }
 }
