@@ -10,8 +10,8 @@ namespace EndToEnd.Tests.Game;
 /// </summary>
 public class BackgroundDownloadRunTests
 {
-    // Enough frames for start-up and three small archives under load.
-    private const string Frames = "450";
+    // Enough frames for start-up and three archives of about 10 MB under load.
+    private const string Frames = "900";
 
     private const string Started = "UpdateBackgroundMgr.Start";
     private const string LoadedAll = "UpdateBackgroundMgr.SendMessageOnLoadedAll";

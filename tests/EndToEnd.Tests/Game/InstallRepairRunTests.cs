@@ -13,6 +13,7 @@ public class InstallRepairRunTests
     // A start on an installed tree reaches the first screen in about 30 frames; repairs add a few packaged reads.
     private const string Frames = "100";
     private const string FirstScreen = "Game.OnInitOK: the first screen is shown";
+    private const string LoadedAll = "UpdateBackgroundMgr.SendMessageOnLoadedAll";
 
     private static readonly string[] Damages = ["cut", "garbage", "deleted"];
 
@@ -32,6 +33,13 @@ public class InstallRepairRunTests
     {
         using var folder = new TempFolder();
         var installed = folder.File("installed");
+        // The background archives downloaded too, so the damaged copies download nothing more.
+        using (var install = GameRun.Start(null, "--headless", "--frames", "3000", "--data-dir", installed))
+        {
+            await install.WaitForOutputAsync(LoadedAll);
+            await install.KillAsync();
+        }
+
         AssertReachedFirstScreen(await RunHeadless(installed));
         File.Delete(Path.Combine(installed, "Morvex.lock"));
 

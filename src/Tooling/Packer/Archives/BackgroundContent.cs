@@ -136,7 +136,15 @@ public static class BackgroundContent
         {
             foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
-                ReproducibleZip.AddFile(zip, Path.GetRelativePath(folder, file).Replace('\\', '/'), file, CompressionLevel.Optimal);
+                var entryName = Path.GetRelativePath(folder, file).Replace('\\', '/');
+                if (entryName.EndsWith(GeneratedContent.Suffix, StringComparison.Ordinal))
+                {
+                    GeneratedContent.Add(zip, entryName, file);
+                }
+                else
+                {
+                    ReproducibleZip.AddFile(zip, entryName, file, CompressionLevel.Optimal);
+                }
             }
         }
 
