@@ -1,7 +1,9 @@
+using Engine.Packages.Tweening;
+
 namespace Engine.Core;
 
 /// <summary>
-/// The frame loop. Each frame: input, fixed steps, starts, updates, routines, posted main-thread work,
+/// The frame loop. Each frame: input, fixed steps, starts, updates, routines, posted main-thread work, tweens,
 /// late updates, rendering, end-of-frame routines, then the objects destroyed during the frame.
 /// Runs at <see cref="TargetFrameRate"/>; vertical sync is the backend's, by <see cref="VSyncCount"/>. Main thread only.
 /// </summary>
@@ -52,6 +54,7 @@ public static partial class Player
         ArgumentNullException.ThrowIfNull(clock);
         backend = playerBackend;
         World.Reset();
+        TweenRunner.Reset();
         Time.Reset(clock);
         AppInfo.SetMainThread();
         context = new MainThreadSynchronizationContext();
@@ -106,6 +109,7 @@ public static partial class Player
             World.List(BehaviourCallback.Update).Dispatch();
             World.Routines.ResumeAfterUpdate();
             context.Pump();
+            TweenRunner.Update();
             World.List(BehaviourCallback.LateUpdate).Dispatch();
             Guard(BackendStep.Render);
             World.Routines.ResumeAtEndOfFrame();

@@ -238,4 +238,46 @@ public sealed class SuperListViewBaseTests : TypedListScene
         Assert.Equal(160f, fresh.Cells[0].GetComponent<Engine.Ui.LayoutElement>()!.PreferredHeight);
         Assert.Equal(4, fresh.Cells.Count);
     }
+
+    [Fact]
+    public void Loading_from_the_end_shows_the_last_items_at_the_bottom_and_a_reload_keeps_the_first_item()
+    {
+        List.LoadDataReverse(100, 0);
+        Assert.Equal(100, List.Tail);
+        Assert.Equal(0f, List.CellBoundsOf(99).YMin, 2);
+        Assert.Equal(95, List.Head);
+
+        List.LoadData(100, 40);
+        List.LoadDataWithKeepScrollValue(200);
+        Assert.Equal(40, List.Head);
+        List.LoadDataWithKeepScrollValue(20);
+        Assert.Equal(0, List.Head);
+    }
+
+    [Fact]
+    public void The_position_is_estimated_over_all_items_and_a_scrollbar_shows_and_sets_it()
+    {
+        var track = AddRect("Bar", CanvasRect, 420, 50, 20, ViewHeight);
+        var handle = AddStretched("Handle", track);
+        var bar = track.SceneObject.AddComponent<Engine.Ui.Widgets.Scrollbar>();
+        bar.HandleRect = handle;
+        bar.Direction = Engine.Ui.Widgets.SlideDirection.TopToBottom;
+        List.verticalScrollbar = bar;
+        List.LoadData(100, 0);
+        Frame();
+
+        // Five cells of 100 in the window stand for 100 items of 100: a view of 500 is a twentieth of them.
+        Assert.Equal(0f, List.verticalNormalizedPosition, 3);
+        Assert.Equal(0.05f, bar.Size, 3);
+
+        bar.Value = 0.5f;
+        Frame();
+        Assert.Equal(0.5f, List.verticalNormalizedPosition, 2);
+        Assert.InRange(List.Head, 45, 50);
+
+        List.verticalNormalizedPosition = 1f;
+        Frame();
+        Assert.NotNull(List.GetCellAtIndex(99));
+        Assert.Equal(1f, bar.Value, 2);
+    }
 }
