@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Scripting;
@@ -22,6 +23,8 @@ public class PoseBindingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // The host assembly registers its bindings when its module is set up.
+        RuntimeHelpers.RunModuleConstructor(typeof(ComUtils).Module.ModuleHandle);
         state = new LuaState();
         state.Bind();
         state.Start();

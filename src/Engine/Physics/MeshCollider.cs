@@ -1,56 +1,34 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// A surface of triangles in the object's local space (both faces count): vertices and, three per
-/// triangle, their indices. Indices outside the vertex list are refused when the triangles are set.
+/// The surface of a mesh's triangles (both faces count), placed by the object's transform. An edited
+/// mesh is read again when the collider's shape or pose is next brought up to date, or when it is set again.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    private Mesh? sharedMesh;
+    private int readVersion = -1;
     private Vector3[] vertices = [];
     private int[] triangles = [];
     private Vector3[] world = [];
 
-    public Vector3[] Vertices
+    public Mesh? SharedMesh
     {
-        get => vertices;
+        get => sharedMesh;
         set
         {
-            vertices = value ?? throw new ArgumentNullException(nameof(value));
-            world = new Vector3[vertices.Length];
-            triangles = [];
-            ShapeChanged();
-        }
-    }
-
-    /// <summary>Three vertex indices per triangle; set after the vertices.</summary>
-    public int[] Triangles
-    {
-        get => triangles;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            if (value.Length % 3 != 0)
-            {
-                throw new ArgumentException("The triangle list holds " + value.Length + " indices, not a multiple of 3", nameof(value));
-            }
-
-            foreach (var index in value)
-            {
-                if ((uint)index >= (uint)vertices.Length)
-                {
-                    throw new ArgumentException("The triangle index " + index + " is outside the " + vertices.Length + " vertices", nameof(value));
-                }
-            }
-
-            triangles = value;
+            sharedMesh = value;
+            readVersion = -1;
             ShapeChanged();
         }
     }
 
     internal override Aabb ComputeWorldShape(Matrix4x4 localToWorld)
     {
+        ReadMesh();
         var bounds = Aabb.Empty;
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -148,4 +126,26 @@ public sealed class MeshCollider : Collider
     }
 
     private static float Nearest(bool hit, float t, float best) => hit && t < best ? t : best;
+
+    private void ReadMesh()
+    {
+        if (sharedMesh == null)
+        {
+            vertices = [];
+            triangles = [];
+            world = [];
+            readVersion = -1;
+            return;
+        }
+
+        if (sharedMesh.Version == readVersion)
+        {
+            return;
+        }
+
+        vertices = sharedMesh.VertexSpan.ToArray();
+        triangles = sharedMesh.TriangleSpan.ToArray();
+        world = new Vector3[vertices.Length];
+        readVersion = sharedMesh.Version;
+    }
 }

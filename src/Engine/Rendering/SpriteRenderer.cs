@@ -7,6 +7,8 @@ namespace Engine.Rendering;
 /// <summary>Draws a sprite as a quad in its object's x-y plane, sized by the sprite's pixels per unit.</summary>
 public sealed class SpriteRenderer : Renderer
 {
+    private Vector2? drawSize;
+
     public Sprite? Sprite { get; set; }
 
     public Color Color { get; set; } = Color.White;
@@ -15,8 +17,12 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipY { get; set; }
 
-    /// <summary>The quad's size in local units.</summary>
-    public Vector2 Size => Sprite is { } s && s.PixelsPerUnit > 0f ? new Vector2(s.Rect.Width, s.Rect.Height) / s.PixelsPerUnit : Vector2.Zero;
+    /// <summary>The quad's size in local units: the sprite's own size by its pixels per unit, until a drawing size is set.</summary>
+    public Vector2 Size
+    {
+        get => drawSize ?? (Sprite is { } s && s.PixelsPerUnit > 0f ? new Vector2(s.Rect.Width, s.Rect.Height) / s.PixelsPerUnit : Vector2.Zero);
+        set => drawSize = value;
+    }
 
     public override Bounds Bounds => new Bounds(Vector3.Zero, new Vector3(Size / 2f, 0f)).Transformed(Transform.LocalToWorldMatrix);
 

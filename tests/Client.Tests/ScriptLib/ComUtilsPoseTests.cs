@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Ui;
 
 namespace Client.Tests.ScriptLib;
@@ -90,6 +91,21 @@ public sealed class ComUtilsPoseTests : ScriptLibWorld
         Assert.Equal([3.0, 6.0], Results("ComUtils.SGetAnchoredPosition(rect)"));
         Assert.Equal([50.0, 40.0], Results("ComUtils.SGetSizeDelta(rect)"));
         Assert.Equal([50.0], Results("ComUtils.GetRectSizeX(rect)"));
+    }
+
+    [Fact]
+    public void SpriteSizesAndRendererBoundsCrossAsNumbers()
+    {
+        var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+        sprite.Transform.Position = new Vector3(1, 2, 3);
+        Global("sprite", sprite);
+        State.DoString("""
+            ComUtils.SetSpriteRendererSize(sprite, 4, 2)
+            ComUtils.SetSpriteRendererSizeX(sprite, 6)
+            """);
+
+        Assert.Equal([6.0, 2.0], Results("ComUtils.SGetSpriteRendererSize(sprite)"));
+        Assert.Equal([1.0, 2.0, 3.0, 3.0, 1.0, 0.0], Results("ComUtils.Renderer_GetBoundsCenterAndExtents(sprite)"));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Engine.Tests.Physics;
 
@@ -32,11 +33,12 @@ internal static class PhysicsScene
     /// <summary>A flat square of two triangles, size units wide, in the object's x-z plane.</summary>
     public static MeshCollider Floor(string name, Vector3 position, float size)
     {
-        var mesh = Place(name, position, 0).AddComponent<MeshCollider>();
+        var collider = Place(name, position, 0).AddComponent<MeshCollider>();
         var h = size / 2;
-        mesh.Vertices = [new(-h, 0, -h), new(h, 0, -h), new(h, 0, h), new(-h, 0, h)];
+        var mesh = new Mesh { Vertices = [new(-h, 0, -h), new(h, 0, -h), new(h, 0, h), new(-h, 0, h)] };
         mesh.Triangles = [0, 2, 1, 0, 3, 2];
-        return mesh;
+        collider.SharedMesh = mesh;
+        return collider;
     }
 
     private static SceneObject Place(string name, Vector3 position, int layer)
