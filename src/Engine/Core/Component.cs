@@ -6,6 +6,8 @@ namespace Engine.Core;
 /// </summary>
 public abstract class Component
 {
+    private static int lastInstanceId;
+    private readonly int instanceId = Interlocked.Increment(ref lastInstanceId);
     private SceneObject? owner;
 
     /// <summary>The object this component is attached to.</summary>
@@ -28,6 +30,9 @@ public abstract class Component
     internal SceneObject? Owner => owner;
 
     internal bool IsDestroyQueued { get; set; }
+
+    /// <summary>A number no other component of this process has, for keying tables by component.</summary>
+    public int GetInstanceID() => instanceId;
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
