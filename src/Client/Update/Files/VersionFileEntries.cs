@@ -1,54 +1,58 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace ZelFrameWork.Scripts.DownLoadUpdate;
 
 /// <summary>
-/// Reads the entries of a version file's text into records, keyed by path. Members are read by their
-/// text form, so a size or flag written as a string is read as well; an entry without a path is skipped,
-/// and the first entry of a path wins.
+/// Reads the entries of a version file into records, keyed by path. Members are read by their text form,
+/// so a size or flag written as a string is read as well; an entry without a path is skipped, and the
+/// first entry of a path wins.
 /// </summary>
 public static class VersionFileEntries
 {
-    /// <summary>The entries by path; null when the text is empty, not a JSON object, or has no entry list.</summary>
-    public static Dictionary<string, UpdatePatchFileData>? Read(string text)
+    /// <summary>The entries by path; null when the content is empty, not a JSON object, or has no entry list.</summary>
+    public static Dictionary<string, UpdatePatchFileData>? Read(ReadOnlyMemory<byte> utf8Json)
     {
-        if (string.IsNullOrWhiteSpace(text))
+        if (utf8Json.IsEmpty)
         {
             return null;
         }
 
-        JsonNode? root;
+        JsonDocument document;
         try
         {
-            root = JsonNode.Parse(text);
+            document = JsonDocument.Parse(utf8Json);
         }
         catch (JsonException)
         {
             return null;
         }
 
-        if (root is not JsonObject file || file[UpdateConst.UpdatePatchFileDataList] is not JsonArray list)
+        using (document)
         {
-            return null;
-        }
-
-        var entries = new Dictionary<string, UpdatePatchFileData>(list.Count, StringComparer.Ordinal);
-        foreach (var item in list)
-        {
-            if (item is JsonObject entry && ToRecord(entry) is { } record)
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty(UpdateConst.UpdatePatchFileDataList, out var list)
+                || list.ValueKind != JsonValueKind.Array)
             {
-                entries.TryAdd(record.Path, record);
+                return null;
             }
-        }
 
-        return entries;
+            var entries = new Dictionary<string, UpdatePatchFileData>(list.GetArrayLength(), StringComparer.Ordinal);
+            foreach (var entry in list.EnumerateArray())
+            {
+                if (entry.ValueKind == JsonValueKind.Object && ToRecord(entry) is { } record)
+                {
+                    entries.TryAdd(record.Path, record);
+                }
+            }
+
+            return entries;
+        }
     }
 
-    private static UpdatePatchFileData? ToRecord(JsonObject entry)
+    private static UpdatePatchFileData? ToRecord(JsonElement entry)
     {
-        var path = JsonValueText.Of(entry, "Path");
+        var path = Text(entry, "Path");
         if (string.IsNullOrEmpty(path))
         {
             return null;
@@ -57,11 +61,29 @@ public static class VersionFileEntries
         return new UpdatePatchFileData
         {
             Path = path,
-            MD5 = JsonValueText.Of(entry, "MD5") ?? string.Empty,
-            Size = long.TryParse(JsonValueText.Of(entry, "Size"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var size) ? size : 0,
-            Version = JsonValueText.Of(entry, "Version") ?? string.Empty,
-            FirstPackage = JsonValueText.IsTrue(entry, "FirstPackage"),
-            Priority = int.TryParse(JsonValueText.Of(entry, "Priority"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var priority) ? priority : 0,
+            MD5 = Text(entry, "MD5") ?? string.Empty,
+            Size = long.TryParse(Text(entry, "Size"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var size) ? size : 0,
+            Version = Text(entry, "Version") ?? string.Empty,
+            FirstPackage = string.Equals(Text(entry, "FirstPackage")?.Trim(), "true", StringComparison.OrdinalIgnoreCase),
+            Priority = int.TryParse(Text(entry, "Priority"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var priority) ? priority : 0,
+        };
+    }
+
+    /// <summary>A member's text as <see cref="JsonValueText"/> gives it: a string's content, "True" or "False", a number's digits; null when missing.</summary>
+    private static string? Text(JsonElement entry, string name)
+    {
+        if (!entry.TryGetProperty(name, out var value))
+        {
+            return null;
+        }
+
+        return value.ValueKind switch
+        {
+            JsonValueKind.String => value.GetString(),
+            JsonValueKind.True => "True",
+            JsonValueKind.False => "False",
+            JsonValueKind.Null => null,
+            _ => value.GetRawText(),
         };
     }
 }

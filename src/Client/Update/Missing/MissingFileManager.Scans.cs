@@ -6,35 +6,30 @@ namespace ZelFrameWork.Scripts.DownLoadUpdate;
 
 public partial class MissingFileManager
 {
-    /// <summary>
-    /// Reads the installed-package version file and starts both scans. A missing or unreadable file counts
-    /// as one without entries, so the scans still complete and the queries do not keep their cautious answers.
-    /// </summary>
-    private void ReadOriginalVersionFile(int run)
+    /// <summary>Starts both scans on workers; the version scan reads the installed-package version file first.</summary>
+    private void StartScans(int run)
     {
-        var path = Util.DataPath + "/" + CryptoUtils.GetEncryptedAssetBundleName(ORIGINAL_VERSION_FILE_NAME, false);
-        Dictionary<string, UpdatePatchFileData>? original = null;
-        if (!File.Exists(path))
-        {
-            ConsoleLog.Error("没找到原始VersionFile文件");
-        }
-        else
-        {
-            original = ReadEntries(path, "installed-package");
-        }
-
-        original ??= new Dictionary<string, UpdatePatchFileData>(StringComparer.Ordinal);
-        lock (tableLock)
-        {
-            oriVersionFileDataDic = original;
-        }
-
-        isOriVersionDataFinish = true;
         ConsoleLog.Log("开启多线程处理文件资源");
         var firstPackageMode = JsonValueText.IsTrue(appConfigDic, "IsUseFirstPackageMode");
         var oldVersions = JsonValueText.IsTrue(appConfigDic, "IsOldVersions");
         StartWorker("MissingFileLocalScan", () => ScanLocalFiles(run));
-        StartWorker("MissingFileVersionScan", () => ScanVersionFile(run, original, firstPackageMode, oldVersions));
+        StartWorker("MissingFileVersionScan", () => ScanVersionFile(run, firstPackageMode, oldVersions));
+    }
+
+    /// <summary>
+    /// The installed-package version file's entries. A missing or unreadable file counts as one without
+    /// entries, so the scans still complete and the queries do not keep their cautious answers.
+    /// </summary>
+    private static Dictionary<string, UpdatePatchFileData> ReadOriginalVersionFile()
+    {
+        var path = Util.DataPath + "/" + CryptoUtils.GetEncryptedAssetBundleName(ORIGINAL_VERSION_FILE_NAME, false);
+        if (!File.Exists(path))
+        {
+            ConsoleLog.Error("没找到原始VersionFile文件");
+            return new Dictionary<string, UpdatePatchFileData>(StringComparer.Ordinal);
+        }
+
+        return ReadEntries(path, "installed-package") ?? new Dictionary<string, UpdatePatchFileData>(StringComparer.Ordinal);
     }
 
     /// <summary>Worker: lists the resource tree and adds it to the present table (files recorded meanwhile stay).</summary>
@@ -79,19 +74,25 @@ public partial class MissingFileManager
         });
     }
 
-    /// <summary>Worker: reads the current version file and works out which of its files the package carries.</summary>
-    private void ScanVersionFile(int run, Dictionary<string, UpdatePatchFileData> original, bool firstPackageMode, bool oldVersions)
+    /// <summary>
+    /// Worker: reads the installed-package and the current version files and works out which files of
+    /// the current one the package carries.
+    /// </summary>
+    private void ScanVersionFile(int run, bool firstPackageMode, bool oldVersions)
     {
         var path = P + CryptoUtils.GetEncryptedAssetBundleName(VERSION_FILE_NAME, true);
-        Dictionary<string, UpdatePatchFileData> entries;
+        var original = new Dictionary<string, UpdatePatchFileData>(StringComparer.Ordinal);
+        var entries = new Dictionary<string, UpdatePatchFileData>(StringComparer.Ordinal);
         try
         {
-            entries = ReadEntries(path, "current") ?? new Dictionary<string, UpdatePatchFileData>(StringComparer.Ordinal);
+            // The two files are read side by side.
+            var installed = Task.Run(ReadOriginalVersionFile);
+            entries = ReadEntries(path, "current") ?? entries;
+            original = installed.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
-            ConsoleLog.Error("The current version file could not be scanned: " + e.Message);
-            entries = new Dictionary<string, UpdatePatchFileData>(StringComparer.Ordinal);
+            ConsoleLog.Error("The version files could not be scanned: " + e.Message);
         }
 
         var packaged = new HashSet<string>(StringComparer.Ordinal);
@@ -110,6 +111,7 @@ public partial class MissingFileManager
                 return;
             }
 
+            oriVersionFileDataDic = original;
             versionFileDataDic = entries;
             assetsInStreaming = packaged;
         }
@@ -121,6 +123,7 @@ public partial class MissingFileManager
                 return;
             }
 
+            isOriVersionDataFinish = true;
             isVersionDone = true;
             StartComputationWhenBothDone(run);
         });
@@ -181,10 +184,10 @@ public partial class MissingFileManager
     /// <summary>The entries of a version file; null (logged) when it is empty, not JSON or has no entry list.</summary>
     private static Dictionary<string, UpdatePatchFileData>? ReadEntries(string path, string which)
     {
-        string text;
+        byte[] text;
         try
         {
-            text = File.ReadAllText(path);
+            text = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -201,8 +204,9 @@ public partial class MissingFileManager
         return entries;
     }
 
+    // Pool threads: starting a thread of its own costs the start-up frame milliseconds on a busy machine.
     private static void StartWorker(string name, Action body) =>
-        new Thread(() =>
+        ThreadPool.QueueUserWorkItem(_ =>
         {
             try
             {
@@ -212,6 +216,5 @@ public partial class MissingFileManager
             {
                 ConsoleLog.Error("The missing-file worker " + name + " failed: " + e);
             }
-        })
-        { IsBackground = true, Name = name }.Start();
+        });
 }

@@ -62,8 +62,8 @@ public partial class MissingFileManager : Single<MissingFileManager>
     private static string P => UpdateConst.PersistentDataPath;
 
     /// <summary>
-    /// Forgets the tables and starts the scans again: reads the configuration and the installed-package
-    /// version file here, then scans the resource tree and the current version file on workers.
+    /// Forgets the tables and starts the scans again: reads the configuration here, then scans the
+    /// resource tree and the two version files on workers.
     /// </summary>
     public void CheckMissingFile()
     {
@@ -82,7 +82,7 @@ public partial class MissingFileManager : Single<MissingFileManager>
         isVersionDone = false;
         isLocalFileDone = false;
         ReadAppConfig();
-        ReadOriginalVersionFile(run);
+        StartScans(run);
     }
 
     /// <summary>Whether a resource file (a version-file path) is available to the game.</summary>
