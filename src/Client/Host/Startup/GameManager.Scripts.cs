@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Packages.Pooling;
 using ZelFrameWork.Scripts.DownLoadUpdate;
 
 namespace ClientHost;
@@ -147,8 +148,6 @@ public partial class GameManager
     // The missing-file scans run on workers; start-up does not wait for them.
     private static void CheckMissingFile() => MissingFileManager.Instance.CheckMissingFile();
 
-    // The host keeps no object-pool registry of its own, so there is nothing to forget; no pool is destroyed.
-    private static void ForgetObjectPools()
-    {
-    }
+    // The restarted scripts make their pools again; the old ones and their instances stay in the scene.
+    private static void ForgetObjectPools() => SpawnPoolsDict.OnRestart();
 }

@@ -1,6 +1,7 @@
 using ClientHost;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Packages.Pooling;
 using Engine.Platform;
 using Scripting;
 using StartupProbes;
@@ -25,6 +26,8 @@ public sealed class ScriptStartTests : StartupWorld
         Assert.NotEmpty(oldBundles);
         StringConst.Instance().Add("registered before the restart");
         var kept = LuaStrKeyMgr.createStrCache("kept across the restart");
+        var pool = SpawnPoolsDict.Create("RestartProbe");
+        var pooled = pool.Spawn(new SceneObject("Spark"))!;
         ScriptCalls.Clear();
         Steps.Clear();
 
@@ -50,6 +53,8 @@ public sealed class ScriptStartTests : StartupWorld
         Assert.All(oldBundles, bundle => Assert.True(bundle.IsUnloaded));
         Assert.Equal(0, StringConst.Instance().Add("registered after the restart"));
         Assert.Equal("kept across the restart", LuaStrKeyMgr.getStrByIndex(kept));
+        Assert.False(SpawnPoolsDict.ContainsKey("RestartProbe"));
+        Assert.False(pooled.IsDestroyed || pool.IsDestroyed);
         Assert.Equal(new[] { 150, 50, 60, 70, 80, 90, 100 }, Steps);
         Assert.Equal(Handshake, ScriptCalls.All);
         Assert.NotNull(lua.Looper);

@@ -1,0 +1,7 @@
+namespace ClientHost;
+
+/// <summary>A component that the framework's timer manager ticks.</summary>
+public interface ITimerBehaviour
+{
+    void TimerUpdate();
+}
