@@ -24,7 +24,7 @@ public static partial class ComUtils
     private static readonly Vector3[] sharedNavMeshPathCornersBuff = new Vector3[SHARED_NAVMESH_PATH_CORNERS_BUFF_LENGTH];
 
     /// <summary>The transform of a live object; a missing or destroyed one fails the call.</summary>
-    private static Transform Live(Transform? trans)
+    internal static Transform Live(Transform? trans)
     {
         if (trans == null)
         {
