@@ -28,14 +28,14 @@ internal static class EmbeddedGameServer
                 throw new InvalidDataException("The setting \"" + GameServer.PortSetting + "\" must be a port from 1 to 65535 when \"" + AddressSetting + "\" names a game server");
             }
 
-            Point(address, port, "named by the settings");
+            UseServer(address, port, "named by the settings");
             return null;
         }
 
         var server = new GameServer();
         try
         {
-            Point("127.0.0.1", server.Start(), "embedded");
+            UseServer("127.0.0.1", server.Start(), "embedded");
             return server;
         }
         catch
@@ -45,7 +45,7 @@ internal static class EmbeddedGameServer
         }
     }
 
-    private static void Point(string address, int port, string which)
+    private static void UseServer(string address, int port, string which)
     {
         AppConst.SocketAddress = address;
         AppConst.SocketPort = port;

@@ -3,6 +3,11 @@ using Scripting.Binding;
 namespace Scripting;
 
 /// <summary>A handle to a script function. Calls raise <see cref="LuaScriptException"/> for script errors.</summary>
+/// <remarks>
+/// Each call writes out its own begin, push, finish and end, and <see cref="LuaTable"/> repeats its
+/// calls the same way: a shared generic helper costs a call layer, about 4 ns a script call, on the
+/// host's hottest path.
+/// </remarks>
 public sealed class LuaFunction : LuaRef
 {
     internal LuaFunction(LuaState state, int reference)

@@ -145,27 +145,27 @@ public abstract partial class Behaviour : Component
     {
     }
 
-    internal ref int ListSlot(DispatchList list) => ref listSlots[(int)list];
+    internal ref int ListSlot(BehaviourCallback list) => ref listSlots[(int)list];
 
-    internal void Invoke(DispatchList list)
+    internal void Invoke(BehaviourCallback list)
     {
         try
         {
             switch (list)
             {
-                case DispatchList.Update:
+                case BehaviourCallback.Update:
                     Update();
                     break;
-                case DispatchList.LateUpdate:
+                case BehaviourCallback.LateUpdate:
                     LateUpdate();
                     break;
-                case DispatchList.FixedUpdate:
+                case BehaviourCallback.FixedUpdate:
                     FixedUpdate();
                     break;
-                case DispatchList.RenderObject:
+                case BehaviourCallback.RenderObject:
                     OnRenderObject();
                     break;
-                case DispatchList.ApplicationQuit:
+                case BehaviourCallback.ApplicationQuit:
                     OnApplicationQuit();
                     break;
             }
@@ -176,15 +176,15 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    internal void Invoke(DispatchList list, bool value)
+    internal void Invoke(BehaviourCallback list, bool value)
     {
         try
         {
-            if (list == DispatchList.ApplicationFocus)
+            if (list == BehaviourCallback.ApplicationFocus)
             {
                 OnApplicationFocus(value);
             }
-            else if (list == DispatchList.ApplicationPause)
+            else if (list == BehaviourCallback.ApplicationPause)
             {
                 OnApplicationPause(value);
             }

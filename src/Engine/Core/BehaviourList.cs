@@ -5,14 +5,14 @@ namespace Engine.Core;
 /// closed before the next pass, so the list can change while it is being walked and a steady frame
 /// allocates nothing.
 /// </summary>
-internal sealed class BehaviourList(DispatchList kind)
+internal sealed class BehaviourList(BehaviourCallback kind)
 {
     private Behaviour?[] items = new Behaviour?[64];
     private int count;
     private int holes;
     private int walking;
 
-    public DispatchList Kind { get; } = kind;
+    public BehaviourCallback Kind { get; } = kind;
 
     public int Count => count - holes;
 

@@ -14,7 +14,7 @@ public static class CameraEvents
     public static void RaisePostRender(SceneObject camera) => RaiseOn(camera, BehaviourCallbacks.PostRender, null, null);
 
     /// <summary>Raised once a camera has drawn the scene objects.</summary>
-    public static void RaiseRenderObject() => World.List(DispatchList.RenderObject).Dispatch();
+    public static void RaiseRenderObject() => World.List(BehaviourCallback.RenderObject).Dispatch();
 
     /// <summary>
     /// Hands the camera's rendered image to the image hooks on its object, in component order, each

@@ -40,7 +40,7 @@ internal static class Lifecycle
         }
 
         behaviour.IsEnabledActive = false;
-        for (var list = DispatchList.Update; list <= DispatchList.ApplicationQuit; list++)
+        for (var list = BehaviourCallback.Update; list <= BehaviourCallback.ApplicationQuit; list++)
         {
             World.List(list).Remove(behaviour);
         }
@@ -233,10 +233,10 @@ internal static class Lifecycle
     {
         behaviour.IsEnabledActive = true;
         var callbacks = behaviour.Callbacks;
-        Register(behaviour, callbacks, BehaviourCallbacks.RenderObject, DispatchList.RenderObject);
-        Register(behaviour, callbacks, BehaviourCallbacks.ApplicationFocus, DispatchList.ApplicationFocus);
-        Register(behaviour, callbacks, BehaviourCallbacks.ApplicationPause, DispatchList.ApplicationPause);
-        Register(behaviour, callbacks, BehaviourCallbacks.ApplicationQuit, DispatchList.ApplicationQuit);
+        Register(behaviour, callbacks, BehaviourCallbacks.RenderObject, BehaviourCallback.RenderObject);
+        Register(behaviour, callbacks, BehaviourCallbacks.ApplicationFocus, BehaviourCallback.ApplicationFocus);
+        Register(behaviour, callbacks, BehaviourCallbacks.ApplicationPause, BehaviourCallback.ApplicationPause);
+        Register(behaviour, callbacks, BehaviourCallbacks.ApplicationQuit, BehaviourCallback.ApplicationQuit);
         if (behaviour.IsStarted)
         {
             RegisterFrameCallbacks(behaviour);
@@ -253,12 +253,12 @@ internal static class Lifecycle
     private static void RegisterFrameCallbacks(Behaviour behaviour)
     {
         var callbacks = behaviour.Callbacks;
-        Register(behaviour, callbacks, BehaviourCallbacks.FixedUpdate, DispatchList.FixedUpdate);
-        Register(behaviour, callbacks, BehaviourCallbacks.Update, DispatchList.Update);
-        Register(behaviour, callbacks, BehaviourCallbacks.LateUpdate, DispatchList.LateUpdate);
+        Register(behaviour, callbacks, BehaviourCallbacks.FixedUpdate, BehaviourCallback.FixedUpdate);
+        Register(behaviour, callbacks, BehaviourCallbacks.Update, BehaviourCallback.Update);
+        Register(behaviour, callbacks, BehaviourCallbacks.LateUpdate, BehaviourCallback.LateUpdate);
     }
 
-    private static void Register(Behaviour behaviour, BehaviourCallbacks callbacks, BehaviourCallbacks callback, DispatchList list)
+    private static void Register(Behaviour behaviour, BehaviourCallbacks callbacks, BehaviourCallbacks callback, BehaviourCallback list)
     {
         if ((callbacks & callback) != 0)
         {

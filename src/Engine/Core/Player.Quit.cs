@@ -25,7 +25,7 @@ public static partial class Player
             return;
         }
 
-        World.List(DispatchList.ApplicationQuit).Dispatch();
+        World.List(BehaviourCallback.ApplicationQuit).Dispatch();
         try
         {
             Quitting?.Invoke();

@@ -106,11 +106,11 @@ public static partial class Player
 
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
-            World.List(DispatchList.Update).Dispatch();
+            World.List(BehaviourCallback.Update).Dispatch();
             World.Routines.ResumeAfterUpdate();
             context.Pump();
             TweenRunner.Update();
-            World.List(DispatchList.LateUpdate).Dispatch();
+            World.List(BehaviourCallback.LateUpdate).Dispatch();
             Guard(BackendStep.Render);
             World.Routines.ResumeAtEndOfFrame();
             Lifecycle.ProcessDestroyQueue();
@@ -147,7 +147,7 @@ public static partial class Player
         if (IsFocused != focused)
         {
             IsFocused = focused;
-            World.List(DispatchList.ApplicationFocus).Dispatch(focused);
+            World.List(BehaviourCallback.ApplicationFocus).Dispatch(focused);
         }
     }
 
@@ -157,7 +157,7 @@ public static partial class Player
         if (IsPaused != paused)
         {
             IsPaused = paused;
-            World.List(DispatchList.ApplicationPause).Dispatch(paused);
+            World.List(BehaviourCallback.ApplicationPause).Dispatch(paused);
         }
     }
 
@@ -170,7 +170,7 @@ public static partial class Player
             try
             {
                 Lifecycle.RunPendingStarts();
-                World.List(DispatchList.FixedUpdate).Dispatch();
+                World.List(BehaviourCallback.FixedUpdate).Dispatch();
                 World.Routines.ResumeAfterFixedStep();
             }
             finally

@@ -23,7 +23,7 @@ internal static class World
 
     public static RoutineScheduler Routines { get; } = new();
 
-    public static BehaviourList List(DispatchList kind) => Lists[(int)kind];
+    public static BehaviourList List(BehaviourCallback kind) => Lists[(int)kind];
 
     /// <summary>Forgets every object and behaviour without calling them (a fresh start of the player).</summary>
     public static void Reset()
@@ -58,7 +58,7 @@ internal static class World
 
     private static BehaviourList[] CreateLists()
     {
-        var kinds = Enum.GetValues<DispatchList>();
+        var kinds = Enum.GetValues<BehaviourCallback>();
         var lists = new BehaviourList[kinds.Length];
         foreach (var kind in kinds)
         {

@@ -12,7 +12,7 @@ public static class ObjectTemplates
     public static SceneObject LoadFromFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return SceneFileReader.ReadTemplate(path, SceneFileText.ReadFile(path), SceneImages.InFolder(Path.GetDirectoryName(Path.GetFullPath(path))!));
+        return SceneFileReader.ReadTemplate(path, SceneFileBytes.ReadFile(path), SceneImages.InFolder(Path.GetDirectoryName(Path.GetFullPath(path))!));
     }
 
     /// <summary>Loads a template from JSON held in memory; the name is used in error messages.</summary>

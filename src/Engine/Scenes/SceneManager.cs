@@ -22,7 +22,7 @@ public static class SceneManager
     public static Scene LoadScene(string path, LoadSceneMode mode = LoadSceneMode.Single)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Load(Path.GetFileNameWithoutExtension(path), path, SceneFileText.ReadFile(path), mode);
+        return Load(Path.GetFileNameWithoutExtension(path), path, SceneFileBytes.ReadFile(path), mode);
     }
 
     /// <summary>Loads a scene from JSON held in memory (a bundle's asset), under the given name.</summary>

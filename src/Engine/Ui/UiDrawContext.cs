@@ -25,7 +25,7 @@ public sealed class UiDrawContext
     public void Rectangle(Rect local, Color color)
     {
         var screen = ToScreen(local);
-        var final = Final(color);
+        var final = Tinted(color);
         if (Visible(screen, final))
         {
             list.AddRectangle(screen, final, order, clip);
@@ -36,7 +36,7 @@ public sealed class UiDrawContext
     public void Texture(Texture texture, Rect local, Rect uv, Color color)
     {
         var screen = ToScreen(local);
-        var final = Final(color);
+        var final = Tinted(color);
         if (Visible(screen, final))
         {
             list.AddTexture(texture, screen, uv, final, order, clip);
@@ -52,7 +52,7 @@ public sealed class UiDrawContext
         }
 
         var screen = ToScreen(local);
-        var final = Final(color);
+        var final = Tinted(color);
         var pixelsPerUnit = local.Height > 0f ? screen.Height / local.Height : 1f;
         if (Visible(screen, final))
         {
@@ -97,7 +97,7 @@ public sealed class UiDrawContext
         return Rect.FromMinMax(min, max);
     }
 
-    private Color Final(Color color) => color * tint;
+    private Color Tinted(Color color) => color * tint;
 
     private bool Visible(Rect screen, Color color) =>
         color.A > 0f && screen.Width > 0f && screen.Height > 0f && (clip is not { } c || c.Overlaps(screen));

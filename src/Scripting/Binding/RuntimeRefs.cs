@@ -26,6 +26,8 @@ internal sealed unsafe class RuntimeRefs
             throw new InvalidOperationException("The script runtime failed to start: " + LuaStrings.ToText(L, -1));
         }
 
+        // The runtime chunk returns wrapVoid, wrapSingle, wrapMulti, handler, lookUp, bindClass, bindInstance,
+        // wrapFixed; each reference pops the top of the stack, so they are taken from the last result back.
         WrapFixed = Ref(L);
         BindInstance = Ref(L);
         BindClass = Ref(L);

@@ -41,14 +41,14 @@ public static class PackagedContentWriter
         }
 
         var fileList = string.Concat(scripts.Select(s => s.PersistentPath["Lua/".Length..] + "|" + CryptoUtils.MD5EncryptBytes(s.Bytes) + "|" + s.Bytes.Length + "\n"));
-        WriteFile(outputFolder, "Lua/" + Enc("files") + ".txt", Utf8.GetBytes(AppConst.BundleIsCrypto ? CryptoUtils.GetXXTEAEncryptFileStr(fileList, false) : fileList));
-        WriteFile(outputFolder, "Lua/" + Enc(AppConst.AppConfigFileName), Utf8.GetBytes(CryptoUtils.GetXXTEAEncryptFileStr(configText, true)));
+        WriteFile(outputFolder, "Lua/" + EncipheredName("files") + ".txt", Utf8.GetBytes(AppConst.BundleIsCrypto ? CryptoUtils.GetXXTEAEncryptFileStr(fileList, false) : fileList));
+        WriteFile(outputFolder, "Lua/" + EncipheredName(AppConst.AppConfigFileName), Utf8.GetBytes(CryptoUtils.GetXXTEAEncryptFileStr(configText, true)));
 
-        var (archive, bundles) = ResourceBundleArchive.Build(Path.Combine(contentFolder, "Res"));
-        WriteFile(outputFolder, Enc(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix, archive);
+        var (archive, bundles) = SmallBundleArchive.Build(Path.Combine(contentFolder, "Res"));
+        WriteFile(outputFolder, EncipheredName(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix, archive);
         var (archiveList, background) = BackgroundContent.ForPackage(contentFolder);
-        WriteFile(outputFolder, Enc("BigZipInfoFile"), Utf8.GetBytes(archiveList));
-        WriteFile(outputFolder, Enc("VersionFile"), VersionFileWriter.Write(version, scripts.Concat(bundles).Concat(background)));
+        WriteFile(outputFolder, EncipheredName("BigZipInfoFile"), Utf8.GetBytes(archiveList));
+        WriteFile(outputFolder, EncipheredName("VersionFile"), VersionFileWriter.Write(version, scripts.Concat(bundles).Concat(background)));
         CopyScenes(Path.Combine(contentFolder, ScenesFolderName), Path.Combine(outputFolder, ScenesFolderName));
     }
 
@@ -115,5 +115,5 @@ public static class PackagedContentWriter
         File.WriteAllBytes(path, bytes);
     }
 
-    private static string Enc(string plainName) => CryptoUtils.GetEncryptedAssetBundleName(plainName, false);
+    private static string EncipheredName(string plainName) => CryptoUtils.GetEncryptedAssetBundleName(plainName, false);
 }

@@ -54,9 +54,9 @@ public sealed class UpdateWorld : IDisposable
 
     public ContentServer Server { get; }
 
-    public List<ResourceBundleFile> Bundles { get; }
+    public List<PlacedBundleFile> Bundles { get; }
 
-    public ArchiveSet Set { get; }
+    public BackgroundArchives Set { get; }
 
     /// <summary>Script functions called, as "MovedABZ 1001" or "SendMessageOnLoadedAll".</summary>
     public List<string> ScriptCalls { get; } = [];
@@ -69,7 +69,7 @@ public sealed class UpdateWorld : IDisposable
 
     public string ArchivePath(int id) => DealWithABZ.ArchivePath(id);
 
-    public BuiltArchive Archive(int id) => Set.Archives.Single(a => a.Id == id);
+    public WrittenArchive Archive(int id) => Set.Archives.Single(a => a.Id == id);
 
     /// <summary>The archive requests the server saw, as "1001 bytes=300-" or "1001" (without a range).</summary>
     public List<string> ArchiveRequests(int id) => [.. Server.Requests
@@ -204,14 +204,14 @@ public sealed class UpdateWorld : IDisposable
         ControlSpeedByLoadedSize.Instance.Clock = null;
     }
 
-    private ResourceBundleFile MakeBundle(int index, int bytes)
+    private PlacedBundleFile MakeBundle(int index, int bytes)
     {
         var name = CryptoUtils.GetEncryptedAssetBundleName("bundle_" + index, true).ToLowerInvariant() + ".ab";
         var content = new byte[bytes];
         new Random(index).NextBytes(content);
         var path = Sources.File(name);
         File.WriteAllBytes(path, content);
-        return new ResourceBundleFile(name, path);
+        return new PlacedBundleFile(name, path);
     }
 
     private void WriteConfig(bool forbidDownload)

@@ -8,7 +8,7 @@ namespace Tooling.Tests.Packer;
 public sealed class GeneratedContentTests
 {
     [Fact]
-    public void A_description_packs_as_its_asset_of_seeded_bytes_and_a_bad_one_is_refused()
+    public void ADescriptionPacksAsItsAssetOfSeededBytesAndABadOneIsRefused()
     {
         using var folder = new TempFolder();
         var description = folder.Write("terrain.bin.generated", """{ "Seed": 5, "Bytes": 100000 }""");

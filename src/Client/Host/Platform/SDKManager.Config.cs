@@ -28,7 +28,7 @@ public partial class SDKManager
             }
 
             ConsoleLog.Warning("AppConfig文件路径:" + path);
-            var flag = JsonText.Of(AppConfigFile.Read(path), "IsSDKLogin")
+            var flag = JsonValueText.Of(AppConfigFile.Read(path), "IsSDKLogin")
                 ?? throw new InvalidDataException("the configuration has no \"IsSDKLogin\"");
             isSDKEnable = bool.Parse(flag.ToLowerInvariant());
         }

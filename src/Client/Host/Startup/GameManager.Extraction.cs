@@ -35,7 +35,7 @@ public partial class GameManager
 
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "解压缩文件流程开始时间---{0}", Now()));
         var rootPathExists = Directory.Exists(Util.DataPath + "/");
-        var versionFileExists = File.Exists(P + Enc(VERSION_FILE_NAME));
+        var versionFileExists = File.Exists(PersistentRoot + EncipheredName(VERSION_FILE_NAME));
         var luaFileExist = Directory.Exists(Util.DataPath + "/Lua/");
         var fileTxtExist = File.Exists(Util.DataPath + "/Lua/files.txt");
         if (rootPathExists && versionFileExists && luaFileExist && fileTxtExist)
@@ -52,7 +52,7 @@ public partial class GameManager
 
     private IEnumerator CheckOriginalVersionFile()
     {
-        var original = P + Enc(ORIGINAL_VERSION_FILE_NAME);
+        var original = PersistentRoot + EncipheredName(ORIGINAL_VERSION_FILE_NAME);
         if (!File.Exists(original))
         {
             StartupLog.Log("没有版本文件");
@@ -67,7 +67,7 @@ public partial class GameManager
             yield break;
         }
 
-        var read = new PackagedRead(Enc(VERSION_FILE_NAME))
+        var read = new PackagedRead(EncipheredName(VERSION_FILE_NAME))
         {
             AttemptFailed = error => StartupLog.LogError("OnCheckOrginalVersionFile read VersionFile erro:" + error),
         };
@@ -142,7 +142,7 @@ public partial class GameManager
     {
         foreach (var name in new[] { VERSION_FILE_NAME, ORIGINAL_VERSION_FILE_NAME })
         {
-            var path = P + Enc(name);
+            var path = PersistentRoot + EncipheredName(name);
             if (File.Exists(path))
             {
                 FileDelete(path);
@@ -150,10 +150,10 @@ public partial class GameManager
         }
 
         StartupLog.Log("删除持久化目录下的Lua/Res文件夹");
-        ForceDelete(P + "Lua/");
+        ForceDelete(PersistentRoot + "Lua/");
         if (!IsFirstInstallPackage)
         {
-            ForceDelete(P + "Res/");
+            ForceDelete(PersistentRoot + "Res/");
         }
 
         var status = UpdateConst.PersistentDataPath + CryptoUtils.GetEncryptedAssetBundleName(UpdateConst.ABZStatus, true);
@@ -173,8 +173,8 @@ public partial class GameManager
     {
         bundleArchiveAttempts++;
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "‘.abz’文件拷贝到持久化目录开始时间---{0}", Now()));
-        var name = Enc(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix;
-        var target = P + name;
+        var name = EncipheredName(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix;
+        var target = PersistentRoot + name;
         StartupLog.Log("assetBundleZipFileOutPath == " + target);
         var read = new PackagedRead(name);
         if (read.Url.StartsWith("file://", StringComparison.Ordinal))
@@ -207,7 +207,7 @@ public partial class GameManager
         var listener = assetBundleDecompressListener;
         BundleArchiveUnpack.Start(
             target,
-            P + "Res/",
+            PersistentRoot + "Res/",
             DecompressAssetBundleZipProgressUpdate,
             DecompressAssetBundleZipFinishCallback,
             error => listener?.SetExtractAssetBundleResourceFailed(error));
@@ -216,7 +216,7 @@ public partial class GameManager
     private IEnumerator CopyArchiveList()
     {
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "BigABZInfo 文件拷贝到持久化目录开始时间---{0}", Now()));
-        var read = new PackagedRead(Enc(UpdateConst.BigZipInfoFile));
+        var read = new PackagedRead(EncipheredName(UpdateConst.BigZipInfoFile));
         read.AttemptFailed = error => StartupLog.LogError("AssetBundle extract error:" + error + "\"" + read.Url + "\"");
         yield return StartRoutine(read.Run());
         if (!read.Succeeded || Stage == StartupStage.Failed)
@@ -224,7 +224,7 @@ public partial class GameManager
             yield break;
         }
 
-        var written = new PersistentWrite(P + Enc(UpdateConst.BigZipInfoFile), read.Bytes);
+        var written = new PersistentWrite(PersistentRoot + EncipheredName(UpdateConst.BigZipInfoFile), read.Bytes);
         yield return StartRoutine(written.Run());
         if (written.Succeeded)
         {
@@ -236,7 +236,7 @@ public partial class GameManager
     private IEnumerator CopyAppConfig()
     {
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "BigABZInfo 文件拷贝到持久化目录开始时间---{0}", Now()));
-        var read = new PackagedRead("Lua/" + Enc(AppConfigName));
+        var read = new PackagedRead("Lua/" + EncipheredName(AppConfigName));
         read.AttemptFailed = error => StartupLog.LogError("AssetBundle extract error:" + error + "\"" + read.Url + "\"");
         yield return StartRoutine(read.Run());
         if (!read.Succeeded)
@@ -244,7 +244,7 @@ public partial class GameManager
             yield break;
         }
 
-        var written = new PersistentWrite(P + "Lua/" + Enc(AppConfigName), read.Bytes);
+        var written = new PersistentWrite(PersistentRoot + "Lua/" + EncipheredName(AppConfigName), read.Bytes);
         yield return StartRoutine(written.Run());
         if (written.Succeeded)
         {
@@ -272,7 +272,7 @@ public partial class GameManager
         bundleHalfFinished = true;
         if (!IsFirstInstallPackage)
         {
-            var archive = P + Enc(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix;
+            var archive = PersistentRoot + EncipheredName(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix;
             try
             {
                 File.Delete(archive);

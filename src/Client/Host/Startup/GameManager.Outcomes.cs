@@ -61,7 +61,7 @@ public partial class GameManager
         gameInitView?.ShowFailure(reason);
         try
         {
-            var marker = P + "Lua/files.txt";
+            var marker = PersistentRoot + "Lua/files.txt";
             if (File.Exists(marker))
             {
                 File.Delete(marker);

@@ -36,7 +36,7 @@ public partial class GameManager
     {
         StartupLog.Log(string.Format(CultureInfo.InvariantCulture, "'Lua'大批量文件拷贝开始时间---{0}", Now()));
 
-        var version = new PackagedRead(Enc(VERSION_FILE_NAME));
+        var version = new PackagedRead(EncipheredName(VERSION_FILE_NAME));
         version.AttemptFailed = error => StartupLog.LogError("VersionFile extract error:" + error + "\"" + version.Url + "\"");
         yield return StartRoutine(version.Run());
         if (!version.Succeeded)
@@ -45,18 +45,18 @@ public partial class GameManager
             yield break;
         }
 
-        if (!File.Exists(P + Enc(VERSION_FILE_NAME)))
+        if (!File.Exists(PersistentRoot + EncipheredName(VERSION_FILE_NAME)))
         {
-            yield return StartRoutine(WriteOrFail(P + Enc(VERSION_FILE_NAME), version.Bytes));
+            yield return StartRoutine(WriteOrFail(PersistentRoot + EncipheredName(VERSION_FILE_NAME), version.Bytes));
         }
 
-        yield return StartRoutine(WriteOrFail(P + Enc(ORIGINAL_VERSION_FILE_NAME), version.Bytes));
+        yield return StartRoutine(WriteOrFail(PersistentRoot + EncipheredName(ORIGINAL_VERSION_FILE_NAME), version.Bytes));
         if (Stage == StartupStage.Failed)
         {
             yield break;
         }
 
-        var luaFolder = P + "Lua/";
+        var luaFolder = PersistentRoot + "Lua/";
         var tempList = luaFolder + TempFileListName;
         if (!TryFileWork("the persistent script folder could not be made anew", () =>
         {
@@ -72,7 +72,7 @@ public partial class GameManager
             yield break;
         }
 
-        var config = new PackagedRead("Lua/" + Enc(AppConfigName));
+        var config = new PackagedRead("Lua/" + EncipheredName(AppConfigName));
         config.AttemptFailed = error => StartupLog.LogError("AppConfig extract error:" + error + "\"" + config.Url + "\"");
         yield return StartRoutine(config.Run());
         if (!config.Succeeded)
@@ -81,14 +81,14 @@ public partial class GameManager
             yield break;
         }
 
-        yield return StartRoutine(WriteOrFail(luaFolder + Enc(AppConfigName), config.Bytes));
-        yield return StartRoutine(WriteOrFail(P + Enc("OriginalAppConfig"), config.Bytes));
+        yield return StartRoutine(WriteOrFail(luaFolder + EncipheredName(AppConfigName), config.Bytes));
+        yield return StartRoutine(WriteOrFail(PersistentRoot + EncipheredName("OriginalAppConfig"), config.Bytes));
         if (Stage == StartupStage.Failed)
         {
             yield break;
         }
 
-        var list = new PackagedRead("Lua/" + Enc("files") + ".txt");
+        var list = new PackagedRead("Lua/" + EncipheredName("files") + ".txt");
         StartupLog.Log("文件源：" + list.Url);
         StartupLog.Log("临时输出源：" + tempList);
         StartupLog.Log("输出源：" + luaFolder + "files.txt");
@@ -157,7 +157,7 @@ public partial class GameManager
     private IEnumerator CopyScriptFile(string listedPath)
     {
         var inKey = string.Format(CultureInfo.InvariantCulture, "{0}Lua/{1}", Util.AppContentPath(), listedPath);
-        var outPath = string.Format(CultureInfo.InvariantCulture, "{0}Lua/{1}", P, listedPath);
+        var outPath = string.Format(CultureInfo.InvariantCulture, "{0}Lua/{1}", PersistentRoot, listedPath);
         while (curExtractMorvexWebRequestCount > MAX_EXTRACT_MORVEX_WEB_REQUEST_COUNT - 1)
         {
             yield return null;
@@ -241,7 +241,7 @@ public partial class GameManager
     // The list is installed last: "Lua/files.txt" exists only after a complete extraction.
     private bool TryInstallFileList()
     {
-        var luaFolder = P + "Lua/";
+        var luaFolder = PersistentRoot + "Lua/";
         try
         {
             File.Copy(luaFolder + TempFileListName, luaFolder + "files.txt", true);

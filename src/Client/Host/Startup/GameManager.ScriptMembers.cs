@@ -57,7 +57,7 @@ public partial class GameManager
 
         try
         {
-            return JsonText.Of(AppConfigFile.Read(path), key);
+            return JsonValueText.Of(AppConfigFile.Read(path), key);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

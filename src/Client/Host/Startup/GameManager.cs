@@ -42,10 +42,10 @@ public partial class GameManager : Manager
     public int ScriptReadsInFlight => curExtractMorvexWebRequestCount;
 
     /// <summary>The persistent root with its trailing "/".</summary>
-    private static string P => Util.DataPath + "/";
+    private static string PersistentRoot => Util.DataPath + "/";
 
     /// <summary>The enciphered name of a plain file name (the plain name while names are not enciphered).</summary>
-    private static string Enc(string plainName) => CryptoUtils.GetEncryptedAssetBundleName(plainName, false);
+    private static string EncipheredName(string plainName) => CryptoUtils.GetEncryptedAssetBundleName(plainName, false);
 
     private static string Now() => DateTime.Now.ToString(CultureInfo.InvariantCulture);
 

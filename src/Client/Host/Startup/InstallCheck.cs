@@ -26,12 +26,12 @@ internal sealed class InstallCheck
 
     private static string P => Util.DataPath + "/";
 
-    private static string Enc(string plainName) => CryptoUtils.GetEncryptedAssetBundleName(plainName, false);
+    private static string EncipheredName(string plainName) => CryptoUtils.GetEncryptedAssetBundleName(plainName, false);
 
     /// <summary>The routine: checks and repairs, file by file.</summary>
     public IEnumerator Run()
     {
-        var packagedVersion = new PackagedRead(Enc(GameManager.VERSION_FILE_NAME));
+        var packagedVersion = new PackagedRead(EncipheredName(GameManager.VERSION_FILE_NAME));
         yield return startRoutine(packagedVersion.Run());
         if (!packagedVersion.Succeeded)
         {
@@ -49,15 +49,15 @@ internal sealed class InstallCheck
             yield break;
         }
 
-        var currentPath = P + Enc(GameManager.VERSION_FILE_NAME);
+        var currentPath = P + EncipheredName(GameManager.VERSION_FILE_NAME);
         var current = Damage(currentPath, bytes => VersionFileDigests.Parse(bytes));
         if (current != null)
         {
             yield return startRoutine(Replace(currentPath, current, packagedVersion.Bytes));
         }
 
-        yield return startRoutine(CheckParsed("Lua/" + Enc(AppConst.AppConfigFileName), bytes => AppConfigFile.Parse(Encoding.UTF8.GetString(bytes), AppConfigFile.PersistentPath), true));
-        yield return startRoutine(CheckParsed(Enc(UpdateConst.BigZipInfoFile), ParseArchiveList, false));
+        yield return startRoutine(CheckParsed("Lua/" + EncipheredName(AppConst.AppConfigFileName), bytes => AppConfigFile.Parse(Encoding.UTF8.GetString(bytes), AppConfigFile.PersistentPath), true));
+        yield return startRoutine(CheckParsed(EncipheredName(UpdateConst.BigZipInfoFile), ParseArchiveList, false));
         if (Failure != null)
         {
             yield break;

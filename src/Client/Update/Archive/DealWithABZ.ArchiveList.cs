@@ -42,7 +42,7 @@ public partial class DealWithABZ
         foreach (var element in list ?? [])
         {
             var item = element as JsonObject;
-            var name = JsonText.Of(item, "Name");
+            var name = JsonValueText.Of(item, "Name");
             string plain;
             try
             {
@@ -59,7 +59,7 @@ public partial class DealWithABZ
                 continue;
             }
 
-            table[id] = [plain, JsonText.Of(item, "MD5"), JsonText.Of(item, "Size")];
+            table[id] = [plain, JsonValueText.Of(item, "MD5"), JsonValueText.Of(item, "Size")];
         }
 
         return table;

@@ -16,7 +16,7 @@ public partial class DealWithABZ
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         if (versionFile is JsonObject root)
         {
-            if (JsonText.Of(root, UpdateConst.VersionStr) is { } version)
+            if (JsonValueText.Of(root, UpdateConst.VersionStr) is { } version)
             {
                 PackageUpdateManager.Instance.versionFileData.VersionStr = version;
             }
@@ -25,7 +25,7 @@ public partial class DealWithABZ
             {
                 foreach (var entry in entries.OfType<JsonObject>().Where(e => e.Count > 5))
                 {
-                    if (JsonText.Of(entry, "Path") is { } path && JsonText.Of(entry, "MD5") is { } md5)
+                    if (JsonValueText.Of(entry, "Path") is { } path && JsonValueText.Of(entry, "MD5") is { } md5)
                     {
                         table.TryAdd(path, md5);
                     }

@@ -59,7 +59,7 @@ public partial class PackageUpdateManager : Single<PackageUpdateManager>
 
     /// <summary>Whether the configuration's "IsForbidDownload", lower-cased and trimmed, is "true".</summary>
     /// <exception cref="InvalidOperationException">The configuration file is missing.</exception>
-    public bool IsForbidDownload() => JsonText.IsTrue(RequireAppConfig(), UpdateConst.IsForbidDownload);
+    public bool IsForbidDownload() => JsonValueText.IsTrue(RequireAppConfig(), UpdateConst.IsForbidDownload);
 
     /// <summary>3 while downloads are forbidden, else the archive's state.</summary>
     public int GetZipFileStatus(int fileNum) => IsForbidDownload() ? (int)DealWithABZ.ABZStatus.Moved : DealWithABZ.Instance.GetZipFileStatus(fileNum);
@@ -101,9 +101,9 @@ public partial class PackageUpdateManager : Single<PackageUpdateManager>
         var path = UpdateConst.BigZipFileName + "/" + fileData.Path;
         var url = UpdatePatchUrl.Combine(
             AppSettings.Require(UpdatePatchUrl.BaseUrlSetting),
-            JsonText.Of(config, UpdateConst.RuntimePlatform) ?? string.Empty,
-            JsonText.Of(config, UpdateConst.UpdateChannelName) ?? string.Empty,
-            JsonText.Of(config, UpdateConst.FirstPackageId) ?? string.Empty,
+            JsonValueText.Of(config, UpdateConst.RuntimePlatform) ?? string.Empty,
+            JsonValueText.Of(config, UpdateConst.UpdateChannelName) ?? string.Empty,
+            JsonValueText.Of(config, UpdateConst.FirstPackageId) ?? string.Empty,
             path);
         HttpDownLoad.Instance.AddDownQueue(new DownTask
         {

@@ -69,7 +69,7 @@ public static class VersionFileEntries
         };
     }
 
-    /// <summary>A member's text as <see cref="JsonText"/> gives it: a string's content, "True" or "False", a number's digits; null when missing.</summary>
+    /// <summary>A member's text as <see cref="JsonValueText"/> gives it: a string's content, "True" or "False", a number's digits; null when missing.</summary>
     private static string? Text(JsonElement entry, string name)
     {
         if (!entry.TryGetProperty(name, out var value))

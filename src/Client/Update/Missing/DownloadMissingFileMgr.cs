@@ -67,8 +67,8 @@ public class DownloadMissingFileMgr : Single<DownloadMissingFileMgr>
         {
             url = UpdatePatchUrl.Combine(
                 baseUrl,
-                JsonText.Of(config, UpdateConst.RuntimePlatform) ?? string.Empty,
-                JsonText.Of(config, UpdateConst.UpdateChannelName) ?? string.Empty,
+                JsonValueText.Of(config, UpdateConst.RuntimePlatform) ?? string.Empty,
+                JsonValueText.Of(config, UpdateConst.UpdateChannelName) ?? string.Empty,
                 fileData.Version,
                 string.Join('/', fileData.Path.Split('/').Select(Uri.EscapeDataString)));
         }

@@ -10,8 +10,8 @@ public partial class MissingFileManager
     private void StartScans(int run)
     {
         ConsoleLog.Log("开启多线程处理文件资源");
-        var firstPackageMode = JsonText.IsTrue(appConfigDic, "IsUseFirstPackageMode");
-        var oldVersions = JsonText.IsTrue(appConfigDic, "IsOldVersions");
+        var firstPackageMode = JsonValueText.IsTrue(appConfigDic, "IsUseFirstPackageMode");
+        var oldVersions = JsonValueText.IsTrue(appConfigDic, "IsOldVersions");
         StartWorker("MissingFileLocalScan", () => ScanLocalFiles(run));
         StartWorker("MissingFileVersionScan", () => ScanVersionFile(run, firstPackageMode, oldVersions));
     }
@@ -145,8 +145,8 @@ public partial class MissingFileManager
         // Without a status file no archive is downloaded; reading the state would create the file.
         var status = ABZStatusInfoHelper.Instance;
         var loaded = (File.Exists(status.GetABZStatusFilePath()) && status.GetABZStatus(ABZStatusInfoHelper.LoadAllABZ) == 1)
-            || !string.Equals(JsonText.Of(config, UpdateConst.IsForbidDownload), "False", StringComparison.Ordinal);
-        var oldVersions = JsonText.IsTrue(config, "IsOldVersions");
+            || !string.Equals(JsonValueText.Of(config, UpdateConst.IsForbidDownload), "False", StringComparison.Ordinal);
+        var oldVersions = JsonValueText.IsTrue(config, "IsOldVersions");
         ConsoleLog.Log(loaded ? "边玩边下ABZ下载完成" : "边玩边下ABZ 没有下载完成");
 
         var missing = new List<UpdatePatchFileData>();

@@ -282,7 +282,7 @@ public partial class MissingFileManager : Single<MissingFileManager>
 
     private void ReportAnswer(string text)
     {
-        if (isShowLog && JsonText.IsTrue(appConfigDic, "IsOpenReporter"))
+        if (isShowLog && JsonValueText.IsTrue(appConfigDic, "IsOpenReporter"))
         {
             LogWarning(text);
         }
@@ -301,7 +301,7 @@ public partial class MissingFileManager : Single<MissingFileManager>
         try
         {
             appConfigDic = AppConfigFile.Read(path);
-            firstPackageVersion = JsonText.Of(appConfigDic, UpdateConst.FirstPackageId) ?? string.Empty;
+            firstPackageVersion = JsonValueText.Of(appConfigDic, UpdateConst.FirstPackageId) ?? string.Empty;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

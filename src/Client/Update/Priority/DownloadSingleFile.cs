@@ -64,13 +64,13 @@ public class DownloadSingleFile : Single<DownloadSingleFile>
             return;
         }
 
-        versionFileData.VersionStr = JsonText.Of(root, UpdateConst.VersionStr) ?? versionFileData.VersionStr;
+        versionFileData.VersionStr = JsonValueText.Of(root, UpdateConst.VersionStr) ?? versionFileData.VersionStr;
         foreach (var entry in (root[UpdateConst.UpdatePatchFileDataList] as JsonArray ?? []).OfType<JsonObject>().Where(e => e.Count > 5))
         {
-            var path = JsonText.Of(entry, "Path") ?? string.Empty;
-            var md5 = JsonText.Of(entry, "MD5") ?? string.Empty;
+            var path = JsonValueText.Of(entry, "Path") ?? string.Empty;
+            var md5 = JsonValueText.Of(entry, "MD5") ?? string.Empty;
             var present = loadedFiles.TryGetValue(Path.GetFileNameWithoutExtension(path), out var found) && found == md5;
-            if (!string.Equals(JsonText.Of(entry, "FirstPackage"), "false", StringComparison.OrdinalIgnoreCase) || present)
+            if (!string.Equals(JsonValueText.Of(entry, "FirstPackage"), "false", StringComparison.OrdinalIgnoreCase) || present)
             {
                 continue;
             }
@@ -79,10 +79,10 @@ public class DownloadSingleFile : Single<DownloadSingleFile>
             {
                 Path = path,
                 MD5 = md5,
-                Version = JsonText.Of(entry, "Version") ?? string.Empty,
-                Size = long.TryParse(JsonText.Of(entry, "Size"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var size) ? size : 0,
+                Version = JsonValueText.Of(entry, "Version") ?? string.Empty,
+                Size = long.TryParse(JsonValueText.Of(entry, "Size"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var size) ? size : 0,
                 FirstPackage = false,
-                Priority = int.TryParse(JsonText.Of(entry, "Priority"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var priority) ? priority : 0,
+                Priority = int.TryParse(JsonValueText.Of(entry, "Priority"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var priority) ? priority : 0,
             };
             lock (priorityDic)
             {
@@ -149,7 +149,7 @@ public class DownloadSingleFile : Single<DownloadSingleFile>
         string url;
         try
         {
-            url = UpdatePatchUrl.Combine(AppSettings.Require(UpdatePatchUrl.BaseUrlSetting), JsonText.Of(config, UpdateConst.RuntimePlatform) ?? string.Empty, Channel, file.Version, file.Path);
+            url = UpdatePatchUrl.Combine(AppSettings.Require(UpdatePatchUrl.BaseUrlSetting), JsonValueText.Of(config, UpdateConst.RuntimePlatform) ?? string.Empty, Channel, file.Version, file.Path);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException)
         {

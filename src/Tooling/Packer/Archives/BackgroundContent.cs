@@ -22,7 +22,7 @@ public static class BackgroundContent
     /// the content server's tree below <paramref name="treeFolder"/>. None when the content has no background folder.
     /// </summary>
     /// <exception cref="InvalidDataException">The id list or the configuration is missing or malformed.</exception>
-    public static ArchiveSet? Write(string contentFolder, string treeFolder, string workFolder)
+    public static BackgroundArchives? Write(string contentFolder, string treeFolder, string workFolder)
     {
         var background = Path.Combine(contentFolder, FolderName);
         if (!Directory.Exists(background))
@@ -128,7 +128,7 @@ public static class BackgroundContent
     private static string Text(JsonElement config, string key) => config.GetProperty(key).GetString() ?? throw new InvalidOperationException(key + " is null");
 
     /// <summary>A bundle: the zip of the folder's files under the lower-cased enciphered folder name + ".ab", with its fill prefix.</summary>
-    private static ResourceBundleFile WriteBundle(string folder, string workFolder)
+    private static PlacedBundleFile WriteBundle(string folder, string workFolder)
     {
         var name = Path.GetFileName(folder);
         using var buffer = new MemoryStream();
@@ -150,7 +150,7 @@ public static class BackgroundContent
 
         var fileName = CryptoUtils.GetEncryptedAssetBundleName(name, false).ToLowerInvariant() + AppConst.AssetBundleSuffix;
         var path = Path.Combine(workFolder, fileName);
-        File.WriteAllBytes(path, BundleFile.Wrap(name, buffer.ToArray()));
-        return new ResourceBundleFile(fileName, path);
+        File.WriteAllBytes(path, BundleFillPrefix.Wrap(name, buffer.ToArray()));
+        return new PlacedBundleFile(fileName, path);
     }
 }

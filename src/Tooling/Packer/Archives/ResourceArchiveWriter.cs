@@ -20,7 +20,7 @@ public static class ResourceArchiveWriter
 
     /// <summary>Deals the bundles, in their order, into as many archives as there are ids, of about equal size.</summary>
     /// <exception cref="ArgumentException">No ids, an id twice, or fewer bundles than ids.</exception>
-    public static IReadOnlyList<ResourceArchive> Split(IReadOnlyList<ResourceBundleFile> bundles, IReadOnlyList<int> ids)
+    public static IReadOnlyList<ArchiveContents> Split(IReadOnlyList<PlacedBundleFile> bundles, IReadOnlyList<int> ids)
     {
         if (ids.Count == 0 || ids.Distinct().Count() != ids.Count || bundles.Count < ids.Count)
         {
@@ -29,12 +29,12 @@ public static class ResourceArchiveWriter
 
         var sizes = bundles.Select(b => new FileInfo(b.SourcePath).Length).ToArray();
         var total = Math.Max(1, sizes.Sum());
-        var archives = new List<ResourceArchive>();
+        var archives = new List<ArchiveContents>();
         var next = 0;
         long sent = 0;
         for (var a = 0; a < ids.Count; a++)
         {
-            var files = new List<ResourceBundleFile>();
+            var files = new List<PlacedBundleFile>();
             var share = total * (a + 1) / ids.Count;
             var leaveForOthers = ids.Count - a - 1;
             while (next < bundles.Count - leaveForOthers && (files.Count == 0 || sent < share || a == ids.Count - 1))
@@ -43,7 +43,7 @@ public static class ResourceArchiveWriter
                 files.Add(bundles[next++]);
             }
 
-            archives.Add(new ResourceArchive(ids[a], files));
+            archives.Add(new ArchiveContents(ids[a], files));
         }
 
         return archives;
@@ -54,9 +54,9 @@ public static class ResourceArchiveWriter
     /// resource-tree path there too (single files are fetched from the same version folder).
     /// </summary>
     /// <exception cref="ArgumentException">A bundle file name has no place in the resource tree, or an id is not positive.</exception>
-    public static ArchiveSet Write(IReadOnlyList<ResourceArchive> archives, ContentTreeLayout layout)
+    public static BackgroundArchives Write(IReadOnlyList<ArchiveContents> archives, ContentTreeLayout layout)
     {
-        var built = new List<BuiltArchive>();
+        var built = new List<WrittenArchive>();
         var entries = new List<UpdatePatchFileData>();
         var list = new JsonArray();
         foreach (var archive in archives)
@@ -80,7 +80,7 @@ public static class ResourceArchiveWriter
 
             var md5 = CryptoUtils.MD5EncryptFile(path);
             var size = new FileInfo(path).Length;
-            built.Add(new BuiltArchive(archive.Id, fileName, md5, size, path));
+            built.Add(new WrittenArchive(archive.Id, fileName, md5, size, path));
             list.Add(new JsonObject
             {
                 ["Name"] = CryptoUtils.GetEncryptedAssetBundleName(fileName, true),
@@ -89,10 +89,10 @@ public static class ResourceArchiveWriter
             });
         }
 
-        return new ArchiveSet(built, list.ToJsonString(), entries);
+        return new BackgroundArchives(built, list.ToJsonString(), entries);
     }
 
-    private static UpdatePatchFileData Publish(ResourceBundleFile bundle, ContentTreeLayout layout)
+    private static UpdatePatchFileData Publish(PlacedBundleFile bundle, ContentTreeLayout layout)
     {
         if (!ResourceTreePath.TryRelativePathOf(bundle.FileName, out var relative))
         {

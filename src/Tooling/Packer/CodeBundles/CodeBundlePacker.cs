@@ -55,7 +55,7 @@ public static class CodeBundlePacker
         foreach (var name in BundleNames)
         {
             var path = Path.Combine(outputFolder, FileName(name)).Replace('\\', '/');
-            AtomicFile.WriteAllBytes(path, BundleFile.Wrap(name, builders[name].ToBytes()));
+            AtomicFile.WriteAllBytes(path, BundleFillPrefix.Wrap(name, builders[name].ToBytes()));
             written.Add(path);
         }
 

@@ -17,17 +17,17 @@ public sealed class ExtractionTests : StartupWorld
         Assert.Equal(StartupStage.ResourcesReady, manager.Stage);
         Assert.Equal(ExtractedStart, Steps);
         Assert.True(LoggedText("文件存在信息 rootPathExists: False versionFileExists: False luaFileExist: False fileTxtExist: False"));
-        var version = File.ReadAllBytes(Packaged + Enc("VersionFile"));
-        Assert.Equal(version, File.ReadAllBytes(Data + Enc("VersionFile")));
-        Assert.Equal(version, File.ReadAllBytes(Data + Enc("OriginalVersionFile")));
-        var config = File.ReadAllBytes(Packaged + "Lua/" + Enc("AppConfig"));
-        Assert.Equal(config, File.ReadAllBytes(Data + "Lua/" + Enc("AppConfig")));
-        Assert.Equal(config, File.ReadAllBytes(Data + Enc("OriginalAppConfig")));
-        Assert.Equal("[]", File.ReadAllText(Data + Enc("BigZipInfoFile")));
+        var version = File.ReadAllBytes(Packaged + EncipheredName("VersionFile"));
+        Assert.Equal(version, File.ReadAllBytes(Data + EncipheredName("VersionFile")));
+        Assert.Equal(version, File.ReadAllBytes(Data + EncipheredName("OriginalVersionFile")));
+        var config = File.ReadAllBytes(Packaged + "Lua/" + EncipheredName("AppConfig"));
+        Assert.Equal(config, File.ReadAllBytes(Data + "Lua/" + EncipheredName("AppConfig")));
+        Assert.Equal(config, File.ReadAllBytes(Data + EncipheredName("OriginalAppConfig")));
+        Assert.Equal("[]", File.ReadAllText(Data + EncipheredName("BigZipInfoFile")));
         var mainBundle = "Lua/lua_files/" + global::Packer.CodeBundles.CodeBundlePacker.FileName("lua");
         Assert.Equal(File.ReadAllBytes(Packaged + mainBundle), File.ReadAllBytes(Data + mainBundle));
-        Assert.True(File.Exists(Data + "Res/" + global::Packer.ResourceBundleArchive.BundlePath("startup")));
-        Assert.False(File.Exists(Data + Enc("smallassetbundlezip") + ".abz"));
+        Assert.True(File.Exists(Data + "Res/" + global::Packer.SmallBundleArchive.BundlePath("startup")));
+        Assert.False(File.Exists(Data + EncipheredName("smallassetbundlezip") + ".abz"));
         Assert.False(File.Exists(Data + "Lua/tmp_files.txt"));
         var listed = File.ReadAllLines(Data + "Lua/files.txt").Select(line => line.Split('|')[0]).ToArray();
         Assert.Equal(16, listed.Length);
@@ -59,7 +59,7 @@ public sealed class ExtractionTests : StartupWorld
         Assert.Equal(ExtractedStart, Steps);
         Assert.True(LoggedText("当前是覆盖安装!"));
         Assert.False(File.Exists(keep));
-        Assert.Equal(File.ReadAllBytes(Packaged + Enc("VersionFile")), File.ReadAllBytes(Data + Enc("OriginalVersionFile")));
+        Assert.Equal(File.ReadAllBytes(Packaged + EncipheredName("VersionFile")), File.ReadAllBytes(Data + EncipheredName("OriginalVersionFile")));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class ExtractionTests : StartupWorld
     public void AFirstInstallPackageKeepsItsResourcesAndSettingsAndNeverReadsTheSmallArchive()
     {
         Pack();
-        File.Delete(Packaged + Enc("smallassetbundlezip") + ".abz");
+        File.Delete(Packaged + EncipheredName("smallassetbundlezip") + ".abz");
         var kept = Root.Write("data/Res/ab/part.ab", "placed by the first-install download");
         Engine.Storage.StoredSettings.SetString("SuperMiniFinishFlag", "1");
         ZelFrameWork.Scripts.Manager.Singleton<ZelFrameWork.Scripts.Manager.SuperMiniManager>.Instance.isSuperMiniPackage = true;
@@ -220,7 +220,7 @@ public sealed class ExtractionTests : StartupWorld
         }
 
         var lines = bundles.Concat(extras).ToList();
-        File.WriteAllText(Packaged + "Lua/" + Enc("files") + ".txt", CryptoUtils.GetXXTEAEncryptFileStr(string.Concat(lines.Select(l => l + "|x\n")), false));
+        File.WriteAllText(Packaged + "Lua/" + EncipheredName("files") + ".txt", CryptoUtils.GetXXTEAEncryptFileStr(string.Concat(lines.Select(l => l + "|x\n")), false));
         return lines.Count;
     }
 

@@ -32,8 +32,8 @@ public sealed class ScriptRequestedStartupTests : StartupWorld
         Pack();
         var manager = Start();
         RunUntilSettled(manager);
-        var packagedVersion = File.ReadAllBytes(Packaged + Enc("VersionFile"));
-        var currentVersion = Data + Enc("VersionFile");
+        var packagedVersion = File.ReadAllBytes(Packaged + EncipheredName("VersionFile"));
+        var currentVersion = Data + EncipheredName("VersionFile");
         File.WriteAllText(currentVersion, "the current version file, newer than the package's");
         var bundle = Directory.GetFiles(Data + "Lua/lua_files")[0];
         File.Delete(bundle);
@@ -45,7 +45,7 @@ public sealed class ScriptRequestedStartupTests : StartupWorld
         Assert.True(firstState.IsDisposed);
         Assert.True(File.Exists(bundle));
         Assert.Equal("the current version file, newer than the package's", File.ReadAllText(currentVersion));
-        Assert.Equal(packagedVersion, File.ReadAllBytes(Data + Enc("OriginalVersionFile")));
+        Assert.Equal(packagedVersion, File.ReadAllBytes(Data + EncipheredName("OriginalVersionFile")));
 
         // The check finds the tree complete and the installed package unchanged: extraction is skipped.
         CallFromScripts(manager, "CheckExtractResource");

@@ -96,7 +96,7 @@ public sealed class ScriptStartTests : StartupWorld
             RunUntilSettled(Start());
 
             Assert.Equal(1, platform.Calls.Count(c => c.Method == "RestartApp"));
-            Assert.False(File.Exists(Data + Enc("VersionFile")));
+            Assert.False(File.Exists(Data + EncipheredName("VersionFile")));
             Pack();
             RunUntilSettled(Start());
             Assert.Equal(ExtractedStart, Steps);

@@ -89,15 +89,15 @@ public sealed class StartupFailureTests : StartupWorld
 
     private void Break(string fault)
     {
-        var list = Packaged + "Lua/" + Enc("files") + ".txt";
+        var list = Packaged + "Lua/" + EncipheredName("files") + ".txt";
         switch (fault)
         {
             case "unreadable packaged version file":
-                File.Delete(Packaged + Enc("VersionFile"));
-                Directory.CreateDirectory(Packaged + Enc("VersionFile"));
+                File.Delete(Packaged + EncipheredName("VersionFile"));
+                Directory.CreateDirectory(Packaged + EncipheredName("VersionFile"));
                 break;
             case "truncated small archive":
-                var archive = Packaged + Enc("smallassetbundlezip") + ".abz";
+                var archive = Packaged + EncipheredName("smallassetbundlezip") + ".abz";
                 var bytes = File.ReadAllBytes(archive);
                 File.WriteAllBytes(archive, bytes[..(bytes.Length / 2)]);
                 break;
@@ -115,7 +115,7 @@ public sealed class StartupFailureTests : StartupWorld
                 File.WriteAllText(Data + "Lua", "in the way");
                 break;
             case "small archive entry leaving the resource folder":
-                using (var zip = System.IO.Compression.ZipFile.Open(Packaged + Enc("smallassetbundlezip") + ".abz", System.IO.Compression.ZipArchiveMode.Update))
+                using (var zip = System.IO.Compression.ZipFile.Open(Packaged + EncipheredName("smallassetbundlezip") + ".abz", System.IO.Compression.ZipArchiveMode.Update))
                 {
                     using var entry = new StreamWriter(zip.CreateEntry("../../escape.txt").Open());
                     entry.Write("outside");

@@ -35,7 +35,7 @@ public abstract class StartupWorld : HeadlessWorld
 
     protected List<int> Steps { get; } = [];
 
-    protected static string Enc(string name) => CryptoUtils.GetEncryptedAssetBundleName(name, false);
+    protected static string EncipheredName(string name) => CryptoUtils.GetEncryptedAssetBundleName(name, false);
 
     public override void Dispose()
     {

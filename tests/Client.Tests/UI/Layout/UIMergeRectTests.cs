@@ -17,7 +17,7 @@ public sealed class UIMergeRectTests : UiWorld
     [InlineData(MergeAnchor.RightBottom, 120, 60, 1f, 0f)]
     [InlineData(MergeAnchor.LeftBottom, 120, 60, 0f, 0f)]
     [InlineData(MergeAnchor.RightTop, 120, 60, 1f, 1f)]
-    public void The_container_fits_its_active_children_plus_the_margin_and_keeps_its_corner(MergeAnchor anchor, float width, float height, float cornerX, float cornerY)
+    public void TheContainerFitsItsActiveChildrenPlusTheMarginAndKeepsItsCorner(MergeAnchor anchor, float width, float height, float cornerX, float cornerY)
     {
         Build();
         var corner = new Vector2(cornerX, cornerY);
@@ -36,7 +36,7 @@ public sealed class UIMergeRectTests : UiWorld
     }
 
     [Fact]
-    public void Children_rect_box_size_and_unknown_corners()
+    public void ChildrenRectBoxSizeAndUnknownCorners()
     {
         Build();
         var box = UIMergeRect.GetChildrenRect(container);

@@ -240,7 +240,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void Loading_from_the_end_shows_the_last_items_at_the_bottom_and_a_reload_keeps_the_first_item()
+    public void LoadingFromTheEndShowsTheLastItemsAtTheBottomAndAReloadKeepsTheFirstItem()
     {
         List.LoadDataReverse(100, 0);
         Assert.Equal(100, List.Tail);
@@ -255,7 +255,7 @@ public sealed class SuperListViewBaseTests : TypedListScene
     }
 
     [Fact]
-    public void The_position_is_estimated_over_all_items_and_a_scrollbar_shows_and_sets_it()
+    public void ThePositionIsEstimatedOverAllItemsAndAScrollbarShowsAndSetsIt()
     {
         var track = AddRect("Bar", CanvasRect, 420, 50, 20, ViewHeight);
         var handle = AddStretched("Handle", track);

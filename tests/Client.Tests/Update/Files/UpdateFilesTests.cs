@@ -142,14 +142,14 @@ public sealed class UpdateFilesTests : IDisposable
     public void TheForbidFlagIsReadFromItsTextForm(string json, bool forbidden)
     {
         var config = (JsonObject)JsonNode.Parse("{\"IsForbidDownload\": " + json + "}")!;
-        Assert.Equal(forbidden, JsonText.IsTrue(config, UpdateConst.IsForbidDownload));
+        Assert.Equal(forbidden, JsonValueText.IsTrue(config, UpdateConst.IsForbidDownload));
     }
 
     [Fact]
     public void JsonBooleansAndNumbersHaveTheTextFormsReadersCompare()
     {
         var config = (JsonObject)JsonNode.Parse("{\"t\": true, \"f\": false, \"n\": 12, \"s\": \"1.2.0.0\", \"z\": null}")!;
-        Assert.Equal(["True", "False", "12", "1.2.0.0", null, null], new[] { "t", "f", "n", "s", "z", "missing" }.Select(k => JsonText.Of(config, k)));
+        Assert.Equal(["True", "False", "12", "1.2.0.0", null, null], new[] { "t", "f", "n", "s", "z", "missing" }.Select(k => JsonValueText.Of(config, k)));
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class UpdateFilesTests : IDisposable
 
         WriteConfig("{\"FirstPackageId\": \"1.2.0.0\", \"IsForbidDownload\": false}");
         var first = manager.GetAppConfigData();
-        Assert.Equal("1.2.0.0", JsonText.Of(first, UpdateConst.FirstPackageId));
+        Assert.Equal("1.2.0.0", JsonValueText.Of(first, UpdateConst.FirstPackageId));
         Assert.False(manager.IsForbidDownload());
 
         WriteConfig("{\"FirstPackageId\": \"9.9.0.0\", \"IsForbidDownload\": true}");
@@ -209,7 +209,7 @@ public sealed class UpdateFilesTests : IDisposable
         });
         Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
         Assert.NotEqual(Environment.CurrentManagedThreadId, worker);
-        Assert.Equal("True", JsonText.Of(tree!["UpdatePatchFileDataList"]![0]!.AsObject(), "FirstPackage"));
+        Assert.Equal("True", JsonValueText.Of(tree!["UpdatePatchFileDataList"]![0]!.AsObject(), "FirstPackage"));
     }
 
     [Theory]

@@ -4,7 +4,7 @@ namespace Packer;
 /// The bytes of a bundle file, code or resource: the fill prefix of the plain bundle name (while bundle
 /// files are enciphered), then the bundle.
 /// </summary>
-public static class BundleFile
+public static class BundleFillPrefix
 {
     public static byte[] Wrap(string plainBundleName, byte[] bundle)
     {

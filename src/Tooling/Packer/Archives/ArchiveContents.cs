@@ -1,4 +1,4 @@
 namespace Packer.Archives;
 
 /// <summary>The bundles that go into one resource archive.</summary>
-public sealed record ResourceArchive(int Id, IReadOnlyList<ResourceBundleFile> Files);
+public sealed record ArchiveContents(int Id, IReadOnlyList<PlacedBundleFile> Files);

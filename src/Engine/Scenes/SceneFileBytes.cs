@@ -1,7 +1,7 @@
 namespace Engine.Scenes;
 
 /// <summary>Reads scene and template files, turning read failures into errors that name the file.</summary>
-internal static class SceneFileText
+internal static class SceneFileBytes
 {
     public static byte[] ReadFile(string path)
     {

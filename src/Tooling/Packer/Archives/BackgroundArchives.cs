@@ -6,4 +6,4 @@ namespace Packer.Archives;
 /// <param name="Archives">The archives written, in the order given.</param>
 /// <param name="ArchiveListJson">The archive list's content (enciphered names, MD5, megabytes), stored under <see cref="ResourceArchiveWriter.ArchiveListFileName"/>.</param>
 /// <param name="VersionEntries">One version-file entry per placed bundle, for the current version file.</param>
-public sealed record ArchiveSet(IReadOnlyList<BuiltArchive> Archives, string ArchiveListJson, IReadOnlyList<UpdatePatchFileData> VersionEntries);
+public sealed record BackgroundArchives(IReadOnlyList<WrittenArchive> Archives, string ArchiveListJson, IReadOnlyList<UpdatePatchFileData> VersionEntries);

@@ -9,7 +9,7 @@ namespace Packer;
 /// is one resource bundle, stored as its lower-cased enciphered name + ".ab" with its fill prefix, in
 /// the sub-folder named by the first characters of that file name ("su" goes to "s").
 /// </summary>
-public static class ResourceBundleArchive
+public static class SmallBundleArchive
 {
     /// <summary>The archive's bytes and the bundle files as they lie in the persistent "Res/" once unpacked.</summary>
     public static (byte[] Archive, List<PackagedFile> Bundles) Build(string resourceFolder)
@@ -20,7 +20,7 @@ public static class ResourceBundleArchive
             foreach (var folder in Directory.GetDirectories(resourceFolder).Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileName(folder);
-                bundles.Add(new PackagedFile("Res/" + BundlePath(name), BundleFile.Wrap(name, BundleBytes(folder))));
+                bundles.Add(new PackagedFile("Res/" + BundlePath(name), BundleFillPrefix.Wrap(name, BundleBytes(folder))));
             }
         }
 

@@ -7,7 +7,7 @@ namespace ZelFrameWork.Scripts.DownLoadUpdate;
 /// The text form of a JSON value as the update files' readers compare it: a string is its content,
 /// a boolean "True" or "False", a number its digits; null and a missing member give null.
 /// </summary>
-public static class JsonText
+public static class JsonValueText
 {
     public static string? Of(JsonNode? node) => node switch
     {

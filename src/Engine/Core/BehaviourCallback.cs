@@ -1,7 +1,7 @@
 namespace Engine.Core;
 
 /// <summary>The per-frame and application-wide callbacks that are dispatched from a list.</summary>
-internal enum DispatchList
+internal enum BehaviourCallback
 {
     Update,
     LateUpdate,

@@ -5,4 +5,4 @@ namespace Packer.Archives;
 /// <param name="Md5">Lower-case hex MD5 of the archive file.</param>
 /// <param name="Size">Bytes.</param>
 /// <param name="Path">Where it was written.</param>
-public sealed record BuiltArchive(int Id, string FileName, string Md5, long Size, string Path);
+public sealed record WrittenArchive(int Id, string FileName, string Md5, long Size, string Path);
