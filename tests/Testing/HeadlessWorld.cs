@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Ui;
 
 namespace Testing;
 
@@ -76,5 +78,26 @@ public abstract class HeadlessWorld : IDisposable
         {
             Logged.Add((text, stack, type));
         }
+    }
+
+    /// <summary>A child rect anchored at its parent's lower-left corner, at a position and size in parent units.</summary>
+    protected static RectTransform AddRect(string name, Transform parent, float x, float y, float width, float height)
+    {
+        var rect = new SceneObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(width, height);
+        rect.AnchoredPosition = new Vector2(x, y);
+        return rect;
+    }
+
+    /// <summary>A rect that fills its parent.</summary>
+    protected static RectTransform AddStretched(string name, Transform parent)
+    {
+        var rect = AddRect(name, parent, 0f, 0f, 0f, 0f);
+        rect.AnchorMax = Vector2.One;
+        return rect;
     }
 }

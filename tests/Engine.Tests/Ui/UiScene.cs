@@ -68,28 +68,6 @@ public abstract class UiScene : HeadlessWorld
         return canvas;
     }
 
-    /// <summary>A child rect anchored at its parent's lower-left corner, at a position and size in parent units.</summary>
-    protected static RectTransform AddRect(string name, Transform parent, float x, float y, float width, float height)
-    {
-        var sceneObject = new SceneObject(name);
-        var rect = sceneObject.AddComponent<RectTransform>();
-        rect.SetParent(parent, false);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(width, height);
-        rect.AnchoredPosition = new Vector2(x, y);
-        return rect;
-    }
-
-    /// <summary>A rect that fills its parent.</summary>
-    protected static RectTransform AddStretched(string name, Transform parent)
-    {
-        var rect = AddRect(name, parent, 0f, 0f, 0f, 0f);
-        rect.AnchorMax = Vector2.One;
-        return rect;
-    }
-
     protected static Image AddImage(string name, Transform parent, float x, float y, float width, float height, Color? color = null)
     {
         var image = AddRect(name, parent, x, y, width, height).SceneObject.AddComponent<Image>();
