@@ -265,13 +265,14 @@ public class DownloadMissingFileMgr : Single<DownloadMissingFileMgr>
         PlaceVerifiedCopy(task);
         var callbacks = RemoveHead(task);
         MissingFileManager.Instance.RecordLoadCompleted(task.path);
+
+        // Recorded before anyone is told, so a requester called back finds its repair in the record.
+        RecordMissingFile.Record(task.path, string.Empty);
         foreach (var callback in callbacks?.GetInvocationList() ?? [])
         {
             // Each requester's callback runs as its own step, so one that fails leaves the others.
             MainDriver.Instance.Invoke((Action)callback);
         }
-
-        RecordMissingFile.Record(task.path, string.Empty);
     }
 
     /// <summary>
