@@ -7,32 +7,17 @@ namespace Bench.Engine;
 /// One headless frame of the loop with a number of objects, each carrying a behaviour that updates
 /// (0 objects: the loop's own cost). Steady state: every behaviour has started.
 /// </summary>
-[MemoryDiagnoser]
-public class FrameLoopBenchmarks
+public class FrameLoopBenchmarks : HeadlessFrameBenchmark
 {
-    private readonly ManualClock clock = new();
-
     [Params(0, 10_000)]
     public int Objects { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    protected override void Populate()
     {
-        Player.Initialize(new HeadlessBackend(), clock);
         for (var i = 0; i < Objects; i++)
         {
             new SceneObject("Object" + i).AddComponent<Ticker>();
         }
-
-        RunFrame();
-        RunFrame();
-    }
-
-    [Benchmark]
-    public void RunFrame()
-    {
-        clock.Advance(1.0 / 30);
-        Player.RunFrame();
     }
 
     private sealed class Ticker : Behaviour

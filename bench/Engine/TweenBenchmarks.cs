@@ -9,31 +9,16 @@ namespace Bench.Engine;
 /// One headless frame with a number of running tweens (endless yoyo moves of their own objects, so none
 /// ends during the run); 0 tweens is the loop's own cost. Steady state: every tween has started.
 /// </summary>
-[MemoryDiagnoser]
-public class TweenBenchmarks
+public class TweenBenchmarks : HeadlessFrameBenchmark
 {
-    private readonly ManualClock clock = new();
-
     [Params(0, 10_000)]
     public int Tweens { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    protected override void Populate()
     {
-        Player.Initialize(new HeadlessBackend(), clock);
         for (var i = 0; i < Tweens; i++)
         {
             new SceneObject("Tweened" + i).Transform.LocalMoveTo(new Vector3(i, 1, 0), 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         }
-
-        RunFrame();
-        RunFrame();
-    }
-
-    [Benchmark]
-    public void RunFrame()
-    {
-        clock.Advance(1.0 / 30);
-        Player.RunFrame();
     }
 }
