@@ -1,13 +1,12 @@
 using System.Buffers;
 using System.Text;
+using Engine.Core;
 
 namespace Engine.Animation;
 
 /// <summary>The hash animators know names by: the CRC-32 of the name's UTF-8 bytes, as a signed number.</summary>
 internal static class NameHash
 {
-    private static readonly uint[] Table = MakeTable();
-
     public static int Of(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -15,49 +14,27 @@ internal static class NameHash
             return 0;
         }
 
+        // Most names are ASCII: hashed char by char, they need no byte buffer.
         var crc = 0xFFFFFFFFu;
-        var ascii = true;
         foreach (var c in text)
         {
             if (c >= 0x80)
             {
-                ascii = false;
-                break;
+                return OfUtf8(text);
             }
 
-            crc = Table[(crc ^ c) & 0xFF] ^ (crc >> 8);
-        }
-
-        if (!ascii)
-        {
-            var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
-            var count = Encoding.UTF8.GetBytes(text, bytes);
-            crc = 0xFFFFFFFFu;
-            for (var i = 0; i < count; i++)
-            {
-                crc = Table[(crc ^ bytes[i]) & 0xFF] ^ (crc >> 8);
-            }
-
-            ArrayPool<byte>.Shared.Return(bytes);
+            crc = Crc32.Update(crc, (byte)c);
         }
 
         return unchecked((int)~crc);
     }
 
-    private static uint[] MakeTable()
+    private static int OfUtf8(string text)
     {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
+        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+        var count = Encoding.UTF8.GetBytes(text, bytes);
+        var crc = Crc32.Update(0xFFFFFFFFu, bytes.AsSpan(0, count));
+        ArrayPool<byte>.Shared.Return(bytes);
+        return unchecked((int)~crc);
     }
 }
