@@ -142,7 +142,7 @@ public sealed class ComUtilsAcceleratorTests : ScriptLibWorld
         SceneObject Child(string name) => AddRect(name, panel, 0, 0, 10, 10).SceneObject;
         var effect = Child("effect");
         var item = Child("item");
-        var texts = new[] { "des", "name", "taskName", "taskDes" }.Select(n => Part(n).AddComponent<Text>()).ToArray();
+        var texts = new[] { "des", "name", "taskName", "taskDes" }.Select(n => Child(n).AddComponent<Text>()).ToArray();
         var slider = Child("slider").AddComponent<Slider>();
         var heard = new List<float>();
         slider.OnValueChanged.AddListener(heard.Add);

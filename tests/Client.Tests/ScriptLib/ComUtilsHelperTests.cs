@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -58,6 +59,33 @@ public sealed class ComUtilsHelperTests : ScriptLibWorld
         Assert.Equal(45f, turned.EulerAngles.Y, 3);
         State.DoString("ComUtils.TransRotationLerp(turned, V3(0, 90, 0), 1)");
         Assert.Equal(90f, turned.EulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void AnimatorStatesAnswerByNameByHashAndByTag()
+    {
+        var animator = new SceneObject("hero").AddComponent<Animator>();
+        animator.Controller = new AnimatorController
+        {
+            Parameters = [new AnimatorControllerParameter { Name = "Speed" }],
+            Layers = [new AnimatorControllerLayer { DefaultState = "Idle", States = [new AnimatorState { Name = "Idle", Tag = "Calm", Length = 1 }, new AnimatorState { Name = "Run", Length = 1 }] }],
+        };
+        Global("anim", animator);
+        State.DoString("idle = Engine.Animation.Animator.StringToHash('Idle')");
+
+        Assert.Equal(
+            [true, true, false, true, false, true, false, "Speed"],
+            Results("""
+                ComUtils.IsNameCurrentAnimatorStateInfo(anim, 0, "Idle"), ComUtils.IsNameCurrentAnimatorStateInfo(anim, 0, "Base Layer.Idle"),
+                ComUtils.IsNameCurrentAnimatorStateInfo(anim, 0, "Run"), ComUtils.IsNameCurrentAnimatorStateInfo(anim, 0, idle),
+                ComUtils.IsNameCurrentAnimatorStateInfo(anim, 0, idle + 1), ComUtils.IsTagCurrentAnimatorStateInfo(anim, 0, "Calm"),
+                ComUtils.IsTagCurrentAnimatorStateInfo(anim, 1, "Calm"), CommonUtils.GetAnimatorControllerParameterName(anim:GetParameter(0))
+                """));
+
+        animator.Play("Run");
+        Assert.Equal([false, true], Results("ComUtils.IsNameCurrentAnimatorStateInfo(anim, 0, idle), ComUtils.IsNameCurrentAnimatorStateInfo(anim, 0, 'Run')"));
+        SceneObject.DestroyImmediate(animator.SceneObject);
+        Assert.Equal([false], Results("(pcall(ComUtils.IsTagCurrentAnimatorStateInfo, anim, 0, 'Calm'))"));
     }
 
     [Fact]
