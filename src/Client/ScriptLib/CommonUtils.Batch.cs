@@ -34,41 +34,7 @@ public partial class CommonUtils
         {
             try
             {
-                var live = LiveRenderer(renderer);
-                live.GetPropertyBlock(ScratchBlock);
-                SetVectors(vecKeyIdxs, vector4s);
-                if (texKeyIdxs != null)
-                {
-                    var values = Values(textures, "texture");
-                    if (values.Length == texKeyIdxs.Length)
-                    {
-                        SetTextures(texKeyIdxs, values);
-                    }
-                    else
-                    {
-                        ClearTexturesOnMaterials(live, texKeyIdxs);
-                    }
-                }
-
-                SetColors(colorKeyIdxs, colors);
-                if (intKeyIdxs != null && SameLength(intKeyIdxs, Values(ints, "integer")))
-                {
-                    for (var i = 0; i < intKeyIdxs.Length; i++)
-                    {
-                        var id = PropertyId(intKeyIdxs[i]);
-                        if (id == ActorStencilValueId)
-                        {
-                            SetIntOnMaterials(live, id, ints![i]);
-                        }
-                        else
-                        {
-                            ScratchBlock.SetInt(id, ints![i]);
-                        }
-                    }
-                }
-
-                SetFloats(floatKeyIdxs, floatVals);
-                live.SetPropertyBlock(ScratchBlock);
+                Apply(LiveRenderer(renderer), true, vecKeyIdxs, vector4s, texKeyIdxs, textures, colorKeyIdxs, colors, intKeyIdxs, ints, floatKeyIdxs, floatVals);
             }
             catch (Exception e)
             {
@@ -105,36 +71,7 @@ public partial class CommonUtils
 
         foreach (var renderer in renderers)
         {
-            var live = LiveRenderer(renderer);
-            live.GetPropertyBlock(ScratchBlock);
-            SetVectors(vecKeyIdxs, vector4s);
-            if (texKeyIdxs != null)
-            {
-                var values = Values(textures, "texture");
-                if (values.Length == texKeyIdxs.Length)
-                {
-                    SetTextures(texKeyIdxs, values);
-                }
-                else
-                {
-                    foreach (var key in texKeyIdxs)
-                    {
-                        ScratchBlock.SetTexture(PropertyId(key), null);
-                    }
-                }
-            }
-
-            SetColors(colorKeyIdxs, colors);
-            if (intKeyIdxs != null && SameLength(intKeyIdxs, Values(ints, "integer")))
-            {
-                for (var i = 0; i < intKeyIdxs.Length; i++)
-                {
-                    ScratchBlock.SetInt(PropertyId(intKeyIdxs[i]), ints![i]);
-                }
-            }
-
-            SetFloats(floatKeyIdxs, floatVals);
-            live.SetPropertyBlock(ScratchBlock);
+            Apply(LiveRenderer(renderer), false, vecKeyIdxs, vector4s, texKeyIdxs, textures, colorKeyIdxs, colors, intKeyIdxs, ints, floatKeyIdxs, floatVals);
         }
     }
 
@@ -151,6 +88,68 @@ public partial class CommonUtils
         {
             LiveRenderer(renderer).SetPropertyBlock(ScratchBlock);
         }
+    }
+
+    /// <summary>
+    /// One renderer of a batch: its block is read, every kind set, and the block given back. With
+    /// <paramref name="ownMaterials"/> the stencil integer and the clearing of mismatched textures go
+    /// into the renderer's own materials; without, into the block.
+    /// </summary>
+    private static void Apply(
+        Renderer renderer,
+        bool ownMaterials,
+        int[]? vecKeyIdxs,
+        Vector4[]? vector4s,
+        int[]? texKeyIdxs,
+        Texture?[]? textures,
+        int[]? colorKeyIdxs,
+        Color[]? colors,
+        int[]? intKeyIdxs,
+        int[]? ints,
+        int[]? floatKeyIdxs,
+        float[]? floatVals)
+    {
+        renderer.GetPropertyBlock(ScratchBlock);
+        SetVectors(vecKeyIdxs, vector4s);
+        if (texKeyIdxs != null)
+        {
+            var values = Values(textures, "texture");
+            if (values.Length == texKeyIdxs.Length)
+            {
+                SetTextures(texKeyIdxs, values);
+            }
+            else if (ownMaterials)
+            {
+                ClearTexturesOnMaterials(renderer, texKeyIdxs);
+            }
+            else
+            {
+                foreach (var key in texKeyIdxs)
+                {
+                    ScratchBlock.SetTexture(PropertyId(key), null);
+                }
+            }
+        }
+
+        SetColors(colorKeyIdxs, colors);
+        if (intKeyIdxs != null && SameLength(intKeyIdxs, Values(ints, "integer")))
+        {
+            for (var i = 0; i < intKeyIdxs.Length; i++)
+            {
+                var id = PropertyId(intKeyIdxs[i]);
+                if (ownMaterials && id == ActorStencilValueId)
+                {
+                    SetIntOnMaterials(renderer, id, ints![i]);
+                }
+                else
+                {
+                    ScratchBlock.SetInt(id, ints![i]);
+                }
+            }
+        }
+
+        SetFloats(floatKeyIdxs, floatVals);
+        renderer.SetPropertyBlock(ScratchBlock);
     }
 
     private static void SetVectors(int[]? keys, Vector4[]? values)
