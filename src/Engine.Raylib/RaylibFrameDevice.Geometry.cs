@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.RaylibBackend.Rendering;
 using Raylib_cs;
 using Material = Engine.Rendering.Material;
 
@@ -85,6 +86,7 @@ internal sealed partial class RaylibFrameDevice
         var opaque = !usable || material!.RenderQueue <= DrawOrder.AlphaTestQueue;
         Raylib.BeginShaderMode(programs.For(shader?.Program ?? BuiltInShader.Unlit));
         SetSurfaceUniforms(material, block, usable, tint);
+        programs.SetWorldMap(ShaderPrograms.WorldPositions);
         var (source, destination) = usable ? Blend(material!, block, shader!) : (Engine.Rendering.BlendMode.One, Engine.Rendering.BlendMode.Zero);
         Rlgl.SetBlendFactors(GlFactor(source), GlFactor(destination), GlFuncAdd);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
