@@ -20,13 +20,15 @@ internal sealed partial class RaylibFrameDevice
             return;
         }
 
+        // A scissor or blend change flushes the batch, which unbinds the mask texture: both go first.
+        drawer.UseClip(command.Clip, height);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(programs.For(BuiltInShader.Unlit));
-        SetSurfaceUniforms(material, null, true, Tint(material, null));
-        programs.SetWorldMap(WindowToWorld(command.ScreenToWorld, height));
         var (source, destination) = Blend(material, null, shader);
         Rlgl.SetBlendFactors(GlFactor(source), GlFactor(destination), GlFuncAdd);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+        SetSurfaceUniforms(material, null, true, Tint(material, null));
+        programs.SetWorldMap(WindowToWorld(command.ScreenToWorld, height));
         drawer.Draw(command, height);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();

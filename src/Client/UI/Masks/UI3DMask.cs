@@ -74,6 +74,8 @@ public class UI3DMask : Behaviour
             Corners = new Vector3[4];
         }
 
+        // Canvases are fitted to the screen as they draw; the corners must be those of the coming frame.
+        Canvas.ForceUpdateCanvases();
         MaskRectTransform.GetWorldCorners(Corners);
         var (minX, minY, maxX, maxY) = (Corners[0].X, Corners[0].Y, Corners[2].X, Corners[2].Y);
         foreach (var renderer in Renderers)

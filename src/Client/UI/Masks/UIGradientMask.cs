@@ -96,6 +96,7 @@ public class UIGradientMask : Behaviour
     private void Write(Texture texture, Vector4 uvRect, Graphic picture)
     {
         DropDestroyed();
+        Canvas.ForceUpdateCanvases();
         foreach (var graphic in imgMaterialList.Values)
         {
             var material = graphic.Material;
