@@ -8,42 +8,14 @@ namespace ClientHost;
 /// camera events (and the quit) call the module's function named after the event, with (scene object,
 /// parameters, the component).
 /// </summary>
-public abstract class CameraConfiguredLuaBehaviour : ConfiguredLuaBehaviour
+public abstract class CameraConfiguredLuaBehaviour : ConfiguredLifeCycleLuaBehaviour
 {
-    public bool ExcuteOnAwake;
-    public bool ExcuteOnStart;
-    public bool ExcuteOnEnable;
-    public bool ExcuteOnDisable;
-    public bool ExcuteOnUpdate;
-    public bool ExcuteOnDestroy;
     public bool ExcuteOnRenderImage;
     public bool ExcuteOnPostRender;
     public bool ExcuteOnPreRender;
     public bool ExcuteOnPreCull;
     public bool ExcuteOnRenderObject;
     public bool ExcuteOnApplicationQuit;
-
-    protected override void Awake() => CallConfigured(ExcuteOnAwake, "Awake");
-
-    protected override void Start() => CallConfigured(ExcuteOnStart, "Start");
-
-    protected override void OnEnable() => CallConfigured(ExcuteOnEnable, "OnEnable");
-
-    protected override void OnDisable() => CallConfigured(ExcuteOnDisable, "OnDisable");
-
-    protected override void Update() => CallConfigured(ExcuteOnUpdate, "Update");
-
-    protected override void OnDestroy()
-    {
-        try
-        {
-            CallConfigured(ExcuteOnDestroy, "OnDestroy");
-        }
-        finally
-        {
-            ForgetFunction();
-        }
-    }
 
     protected override void OnPreCull() => CallNamed(ExcuteOnPreCull, "OnPreCull");
 

@@ -21,11 +21,4 @@ public abstract class ConfiguredLuaBehaviour : Behaviour
             Util.CallMethod(ModuleName, FuctionName, eventName, SceneObject, Params, this);
         }
     }
-
-    /// <summary>The end of the "OnDestroy" handling: the component names no function any more.</summary>
-    private protected void ForgetFunction()
-    {
-        ModuleName = null;
-        FuctionName = null;
-    }
 }

@@ -8,16 +8,10 @@ namespace ClientHost;
 /// messages to one script function, each event behind its own switch.
 /// </summary>
 [LuaExport]
-public class UILuaBehaviourStatic : ConfiguredLuaBehaviour, ITextMessageReceiver
+public class UILuaBehaviourStatic : ConfiguredLifeCycleLuaBehaviour, ITextMessageReceiver
 {
-    public bool ExcuteOnAwake;
-    public bool ExcuteOnStart;
-    public bool ExcuteOnEnable;
-    public bool ExcuteOnDisable;
-    public bool ExcuteOnUpdate;
     public bool ExcuteOnLateUpdate;
     public bool ExcuteOnFixedUpdate;
-    public bool ExcuteOnDestroy;
     public bool ExcuteOnReceivedMessage;
 
     public string? moduleName { get => ModuleName; set => ModuleName = value; }
@@ -53,29 +47,7 @@ public class UILuaBehaviourStatic : ConfiguredLuaBehaviour, ITextMessageReceiver
         }
     }
 
-    protected override void Awake() => CallConfigured(ExcuteOnAwake, "Awake");
-
-    protected override void Start() => CallConfigured(ExcuteOnStart, "Start");
-
-    protected override void OnEnable() => CallConfigured(ExcuteOnEnable, "OnEnable");
-
-    protected override void OnDisable() => CallConfigured(ExcuteOnDisable, "OnDisable");
-
-    protected override void Update() => CallConfigured(ExcuteOnUpdate, "Update");
-
     protected override void LateUpdate() => CallConfigured(ExcuteOnLateUpdate, "LateUpdate");
 
     protected override void FixedUpdate() => CallConfigured(ExcuteOnFixedUpdate, "FixedUpdate");
-
-    protected override void OnDestroy()
-    {
-        try
-        {
-            CallConfigured(ExcuteOnDestroy, "OnDestroy");
-        }
-        finally
-        {
-            ForgetFunction();
-        }
-    }
 }
