@@ -6,17 +6,11 @@ using Engine.Rendering;
 using Engine.Ui;
 using Scripting;
 
-namespace EndToEnd.Tests.ScriptLib;
+namespace EndToEnd.Tests.Rendering;
 
 /// <summary>The script helpers' rendering as the window draws it: a batch of colours from a script, and a temporary render texture shown and given back.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class HelperWindowTests(XvfbDisplay display)
+public sealed partial class RenderingWindowTests
 {
-    private const int Width = 320;
-    private const int Height = 240;
-    private static readonly Color32 Background = new(20, 30, 60);
-    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     [Fact]
     public void AScriptBatchOfColoursShowsOnARowOfQuadsThatShareOneMaterial()
     {
@@ -115,27 +109,5 @@ public sealed class HelperWindowTests(XvfbDisplay display)
         state.Bind();
         state.Start();
         return state;
-    }
-
-    private WindowSession Open()
-    {
-        var session = new WindowSession(display.Require(), Width, Height);
-        session.Frame();
-        return session;
-    }
-
-    private static Camera MainCamera()
-    {
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 0f, -8f);
-        camera.BackgroundColor = Background;
-        return camera;
-    }
-
-    // The window pixel (from the top-left) where the camera shows a world point.
-    private static (int X, int Y) Pixel(Camera camera, Vector3 world)
-    {
-        var screen = camera.WorldToScreenPoint(world);
-        return ((int)screen.X, Height - 1 - (int)screen.Y);
     }
 }
