@@ -54,6 +54,18 @@ public abstract partial class ResumableDownLoad<TSelf> : Single<TSelf>
         }
     }
 
+    /// <summary>Whether a worker runs.</summary>
+    public bool IsRunning
+    {
+        get
+        {
+            lock (_lockObj)
+            {
+                return _isHaveThread;
+            }
+        }
+    }
+
     /// <summary>Appends a job unless a queued job has the same url.</summary>
     public void AddDownQueue(DownTask task)
     {

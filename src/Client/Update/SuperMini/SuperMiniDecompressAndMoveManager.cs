@@ -36,6 +36,18 @@ public class SuperMiniDecompressAndMoveManager : Singleton<SuperMiniDecompressAn
 
     private static SuperMiniInfoHelper Status => SuperMiniInfoHelper.Instance;
 
+    /// <summary>Whether the unpack worker runs.</summary>
+    public bool IsRunning
+    {
+        get
+        {
+            lock (_lockObj)
+            {
+                return running;
+            }
+        }
+    }
+
     /// <summary>Forgets which parts were queued in this run.</summary>
     public void InitData()
     {

@@ -37,12 +37,15 @@ public class SuperMiniManager : Singleton<SuperMiniManager>
     /// <summary>Why the run gave up; empty while it goes on or after it ended well.</summary>
     public string FailureMessage => failureMessage;
 
+    /// <summary>Forgets why an earlier run gave up; a new gate begins a new attempt.</summary>
+    public void ClearFailure() => failureMessage = string.Empty;
+
     /// <summary>Begins or resumes the part run of <paramref name="data"/>.</summary>
     public void StartSuperMini(SuperMiniPackageData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         SuperMiniDecompressAndMoveManager.Instance.InitData();
-        failureMessage = string.Empty;
+        ClearFailure();
         superMiniPackageData = data;
         isSuperMiniPackage = data.IsSuperMiniPackage;
         totalDownloadLength = data.ZipLength;

@@ -34,6 +34,7 @@ public class SuperMiniPackageLauncher : Behaviour
             return;
         }
 
+        SuperMiniManager.Instance.ClearFailure();
         superMiniPanel = SceneObject.Find(CanvasPath)?.Transform.Find(PanelPath[(CanvasPath.Length + 1)..])?.SceneObject;
         finishCB = () =>
         {
