@@ -88,15 +88,17 @@ public class SuperMiniInfoHelper : Singleton<SuperMiniInfoHelper>
         var path = ZipStatusPath;
         try
         {
-            if (!File.Exists(path))
+            var created = false;
+            var read = StatusFileStore.Read(path, "first-install status file", () =>
             {
+                created = true;
                 ConsoleLog.Warning("第一次记录,没有在持久化目录找到ZipStatusInfo文件");
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllText(path, string.Empty);
+            });
+            if (created)
+            {
                 return;
             }
 
-            var read = ReadOrSetAside(path);
             zipStatusDic.Clear();
             foreach (var (key, status) in read)
             {
@@ -110,36 +112,16 @@ public class SuperMiniInfoHelper : Singleton<SuperMiniInfoHelper>
         }
     }
 
-    private static OrderedDictionary<string, int> ReadOrSetAside(string path)
-    {
-        try
-        {
-            return StatusInfoFile.Read(File.ReadAllText(path));
-        }
-        catch (InvalidDataException e)
-        {
-            ConsoleLog.Error("The first-install status file " + path + " is damaged and was kept aside; the parts start again: " + e.Message);
-            File.Move(path, path + ".corrupt", overwrite: true);
-            File.WriteAllText(path, string.Empty);
-            return new OrderedDictionary<string, int>(StringComparer.Ordinal);
-        }
-    }
-
     private void Write()
     {
-        try
+        if (StatusFileStore.TryWrite(ZipStatusPath, zipStatusDic, e => PackageUpdateManager.LogWarning("zipStatus文件被占用: " + e)))
         {
-            AtomicFile.WriteAllText(ZipStatusPath, StatusInfoFile.Write(zipStatusDic));
             isOpened = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (!isOpened)
         {
-            PackageUpdateManager.LogWarning("zipStatus文件被占用: " + e);
-            if (!isOpened)
-            {
-                isOpened = true;
-                MainDriver.Instance.Invoke(RetryWrite);
-            }
+            isOpened = true;
+            MainDriver.Instance.Invoke(RetryWrite);
         }
     }
 
