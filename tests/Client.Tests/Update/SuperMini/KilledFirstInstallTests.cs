@@ -25,25 +25,7 @@ public sealed class KilledFirstInstallTests
             SuperMiniConst.BaseUrlSetting + "=" + world.Server.BaseUrl, .. CryptoTestSettings.Values.Select(pair => pair.Key + "=" + pair.Value)]))
         {
             child.DiscardOutput();
-            try
-            {
-                var until = DateTime.UtcNow.AddSeconds(120);
-                while (!(File.Exists(partial) && new FileInfo(partial).Length >= 100_000))
-                {
-                    if (child.HasExited)
-                    {
-                        child.WaitForExit();
-                        Assert.Fail("the client ended before it was killed: " + child.Errors);
-                    }
-
-                    Assert.True(DateTime.UtcNow < until, "part 2's download did not begin");
-                    Thread.Sleep(20);
-                }
-            }
-            finally
-            {
-                child.Kill();
-            }
+            child.KillWhen(() => File.Exists(partial) && new FileInfo(partial).Length >= 100_000, "part 2's download");
         }
 
         var kept = new FileInfo(partial).Length;
