@@ -55,6 +55,7 @@ public static class FrameRenderer
             }
         }
 
+        Engine.Ui.Immediate.GuiPass.Run(list);
         list.Sort();
     }
 
