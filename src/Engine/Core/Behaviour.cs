@@ -145,6 +145,11 @@ public abstract partial class Behaviour : Component
     {
     }
 
+    /// <summary>The image hook after the camera's opaque geometry and before its transparent geometry.</summary>
+    protected virtual void OnRenderImageOpaque(Engine.Rendering.RenderTexture source, Engine.Rendering.RenderTexture destination)
+    {
+    }
+
     /// <summary>The immediate-mode UI pass of the frame being drawn (see <see cref="Engine.Ui.Immediate.GuiArea"/>).</summary>
     protected virtual void OnGUI()
     {
@@ -249,6 +254,9 @@ public abstract partial class Behaviour : Component
                     break;
                 case BehaviourCallbacks.RenderImage:
                     OnRenderImage(source!, destination!);
+                    break;
+                case BehaviourCallbacks.RenderImageOpaque:
+                    OnRenderImageOpaque(source!, destination!);
                     break;
             }
         }
