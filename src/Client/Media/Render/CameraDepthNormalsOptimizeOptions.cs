@@ -10,25 +10,18 @@ public sealed class CameraDepthNormalsOptimizeOptions : Behaviour
     public bool isSameParams(CameraDepthNormalsOptimizeOptionsData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return isUseNearFarCamera == data.isUseNearFarCamera && cameraSplitDistance == data.cameraSplitDistance
-            && refreshFarDepthNormalInterval == data.refreshFarDepthNormalInterval;
+        return (isUseNearFarCamera, cameraSplitDistance, refreshFarDepthNormalInterval) == (data.isUseNearFarCamera, data.cameraSplitDistance, data.refreshFarDepthNormalInterval);
     }
 
     /// <summary>Copies these settings into the record.</summary>
-    public void SetOptimizeOptionsValue(CameraDepthNormalsOptimizeOptionsData data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        data.isUseNearFarCamera = isUseNearFarCamera;
-        data.cameraSplitDistance = cameraSplitDistance;
-        data.refreshFarDepthNormalInterval = refreshFarDepthNormalInterval;
-    }
+    public void SetOptimizeOptionsValue(CameraDepthNormalsOptimizeOptionsData data) =>
+        new CameraDepthNormalsOptimizeOptionsData { isUseNearFarCamera = isUseNearFarCamera, cameraSplitDistance = cameraSplitDistance, refreshFarDepthNormalInterval = refreshFarDepthNormalInterval }
+            .SetOptimizeOptionsValue(data);
 
     /// <summary>Takes the record's settings.</summary>
     public void SetValue(CameraDepthNormalsOptimizeOptionsData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        isUseNearFarCamera = data.isUseNearFarCamera;
-        cameraSplitDistance = data.cameraSplitDistance;
-        refreshFarDepthNormalInterval = data.refreshFarDepthNormalInterval;
+        (isUseNearFarCamera, cameraSplitDistance, refreshFarDepthNormalInterval) = (data.isUseNearFarCamera, data.cameraSplitDistance, data.refreshFarDepthNormalInterval);
     }
 }

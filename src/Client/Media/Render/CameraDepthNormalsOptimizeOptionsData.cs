@@ -9,17 +9,13 @@ public class CameraDepthNormalsOptimizeOptionsData
     public void SetOptimizeOptionsValue(CameraDepthNormalsOptimizeOptionsData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        data.isUseNearFarCamera = isUseNearFarCamera;
-        data.cameraSplitDistance = cameraSplitDistance;
-        data.refreshFarDepthNormalInterval = refreshFarDepthNormalInterval;
+        data.SetValue(this);
     }
 
     /// <summary>Takes the other record's settings.</summary>
     public void SetValue(CameraDepthNormalsOptimizeOptionsData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        isUseNearFarCamera = data.isUseNearFarCamera;
-        cameraSplitDistance = data.cameraSplitDistance;
-        refreshFarDepthNormalInterval = data.refreshFarDepthNormalInterval;
+        (isUseNearFarCamera, cameraSplitDistance, refreshFarDepthNormalInterval) = (data.isUseNearFarCamera, data.cameraSplitDistance, data.refreshFarDepthNormalInterval);
     }
 }
