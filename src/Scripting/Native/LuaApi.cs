@@ -127,6 +127,13 @@ public static unsafe class LuaApi
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_setmetatable(IntPtr L, int idx);
 
+    /// <summary>
+    /// Marks a slot of the running C function to be closed when the function returns; it raises only for a
+    /// value without a close method, so callers give it one.
+    /// </summary>
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void lua_toclose(IntPtr L, int idx);
+
     /// <summary>Iterates a table; the key on the stack must come from a previous call on the same table.</summary>
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_next(IntPtr L, int idx);
