@@ -29,6 +29,9 @@ public static unsafe class LuaApi
 
     public const int StatusOk = 0;
 
+    /// <summary>The free stack slots every frame has without asking (LUA_MINSTACK), the host's top level included.</summary>
+    public const int MinStack = 20;
+
     public const int GcCollect = 2;
     public const int GcCount = 3;
     public const int GcCountBytes = 4;
