@@ -25,11 +25,7 @@ internal sealed partial class FrameDrawer : IDisposable
     /// <summary>Draws one command, switching the clip rectangle when it changes.</summary>
     public void Draw(in DrawCommand command, int screenHeight)
     {
-        if (command.Clip != clip)
-        {
-            clip = command.Clip;
-            Scissor.Apply(clip, screenHeight);
-        }
+        UseClip(command.Clip, screenHeight);
 
         switch (command.Kind)
         {
@@ -42,6 +38,16 @@ internal sealed partial class FrameDrawer : IDisposable
             case DrawKind.Text when !string.IsNullOrEmpty(command.Text):
                 DrawText(command.Text, command, screenHeight);
                 break;
+        }
+    }
+
+    /// <summary>Limits drawing to the clip rectangle (none when null), switching only when it changes.</summary>
+    public void UseClip(Rect? wanted, int screenHeight)
+    {
+        if (wanted != clip)
+        {
+            clip = wanted;
+            Scissor.Apply(clip, screenHeight);
         }
     }
 

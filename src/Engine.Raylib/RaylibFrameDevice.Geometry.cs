@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.RaylibBackend.Rendering;
 using Raylib_cs;
 using Material = Engine.Rendering.Material;
 
@@ -84,10 +85,13 @@ internal sealed partial class RaylibFrameDevice
         var tint = usable ? Tint(material!, block) : new Vector4(ErrorColor.R, ErrorColor.G, ErrorColor.B, 1f);
         var opaque = !usable || material!.RenderQueue <= DrawOrder.AlphaTestQueue;
         Raylib.BeginShaderMode(programs.For(shader?.Program ?? BuiltInShader.Unlit));
-        SetSurfaceUniforms(material, block, usable, tint);
+
+        // A blend change flushes the batch, which unbinds the mask texture: blending goes first.
         var (source, destination) = usable ? Blend(material!, block, shader!) : (Engine.Rendering.BlendMode.One, Engine.Rendering.BlendMode.Zero);
         Rlgl.SetBlendFactors(GlFactor(source), GlFactor(destination), GlFuncAdd);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+        SetSurfaceUniforms(material, block, usable, tint);
+        programs.SetWorldMap(ShaderPrograms.WorldPositions);
         if (opaque)
         {
             Rlgl.EnableDepthMask();

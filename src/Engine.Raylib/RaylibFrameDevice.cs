@@ -54,7 +54,7 @@ internal sealed partial class RaylibFrameDevice : IFrameDevice, IDisposable
                 else
                 {
                     Use2D(width, height);
-                    drawer.Draw(ui.Commands[item.UiCommand], height);
+                    DrawUi(ui.Commands[item.UiCommand], height);
                 }
             }
         }
@@ -78,7 +78,7 @@ internal sealed partial class RaylibFrameDevice : IFrameDevice, IDisposable
             var order = command.Order;
             if (order.Overlay || order.Camera == null || !Contains(cameras, order.Camera))
             {
-                drawer.Draw(command, screenHeight);
+                DrawUi(command, screenHeight);
             }
         }
 

@@ -20,6 +20,8 @@ internal sealed class ShaderPrograms : IDisposable
     private readonly int alphaTex;
     private readonly int alphaTexUv;
     private readonly int worldCorners;
+    private readonly int worldX;
+    private readonly int worldY;
     private readonly int iterations;
     private readonly int intensity;
     private readonly int distance;
@@ -37,6 +39,8 @@ internal sealed class ShaderPrograms : IDisposable
         alphaTex = Raylib.GetShaderLocation(surface, "u_alphaTex");
         alphaTexUv = Raylib.GetShaderLocation(surface, "u_alphaTexUV");
         worldCorners = Raylib.GetShaderLocation(surface, "u_worldCorners");
+        worldX = Raylib.GetShaderLocation(surface, "u_worldX");
+        worldY = Raylib.GetShaderLocation(surface, "u_worldY");
         iterations = Raylib.GetShaderLocation(blur, "u_iterations");
         intensity = Raylib.GetShaderLocation(blur, "u_intensity");
         distance = Raylib.GetShaderLocation(blur, "u_distance");
@@ -49,6 +53,16 @@ internal sealed class ShaderPrograms : IDisposable
         BuiltInShader.RadialBlur => blur,
         _ => surface,
     };
+
+    /// <summary>Vertex positions that are world positions already, as renderers give them.</summary>
+    public static readonly (Vector4 X, Vector4 Y) WorldPositions = (new Vector4(1f, 0f, 0f, 0f), new Vector4(0f, 1f, 0f, 0f));
+
+    /// <summary>Sets the rows of the map from vertex positions to world x and y (z is kept).</summary>
+    public void SetWorldMap((Vector4 X, Vector4 Y) map)
+    {
+        Raylib.SetShaderValue(surface, worldX, map.X, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(surface, worldY, map.Y, ShaderUniformDataType.Vec4);
+    }
 
     /// <summary>Sets the surface uniforms of one draw.</summary>
     public void SetSurface(Vector4 tint, float fade, Vector4 clipRect, Raylib_cs.Texture2D? mask, Vector4 maskUv, Vector4 corners)

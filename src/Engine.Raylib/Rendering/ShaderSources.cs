@@ -3,12 +3,18 @@ namespace Engine.RaylibBackend.Rendering;
 /// <summary>The GLSL of the system's shaders. Every program shares one vertex stage that hands on the world position.</summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// Renderers give world positions, which "u_worldX/u_worldY" pass on unchanged; UI draws give window
+    /// pixels, which they map to the world positions of the graphic.
+    /// </summary>
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec4 u_worldX;
+        uniform vec4 u_worldY;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragWorld;
@@ -16,7 +22,8 @@ internal static class ShaderSources
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragWorld = vertexPosition;
+            vec4 p = vec4(vertexPosition, 1.0);
+            fragWorld = vec3(dot(u_worldX, p), dot(u_worldY, p), vertexPosition.z);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

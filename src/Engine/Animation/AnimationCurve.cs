@@ -25,6 +25,33 @@ public sealed class AnimationCurve
 
     public Keyframe this[int index] => keys[index];
 
+    /// <summary>A copy of the keys in time order; setting replaces them all (scene files give a curve so).</summary>
+    /// <exception cref="ArgumentException">A key's time or value is not a finite number.</exception>
+    public Keyframe[] Keys
+    {
+        get => [.. keys];
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            foreach (var key in value)
+            {
+                if (!float.IsFinite(key.Time) || !float.IsFinite(key.Value))
+                {
+                    throw new ArgumentException("a key at " + key.Time + " has the value " + key.Value + "; both must be finite numbers", nameof(value));
+                }
+            }
+
+            keys.Clear();
+            foreach (var key in value)
+            {
+                AddKey(key);
+            }
+        }
+    }
+
+    /// <summary>The time of the last key; 0 without keys.</summary>
+    public float EndTime => keys.Count == 0 ? 0f : keys[^1].Time;
+
     /// <summary>Adds a key in time order; a key at the time of another replaces it. Gives its index.</summary>
     public int AddKey(Keyframe key)
     {

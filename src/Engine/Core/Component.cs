@@ -7,7 +7,7 @@ namespace Engine.Core;
 public abstract class Component
 {
     private static int lastInstanceId;
-    private readonly int instanceId = Interlocked.Increment(ref lastInstanceId);
+    private readonly int instanceId = NextInstanceId();
     private SceneObject? owner;
 
     /// <summary>The object this component is attached to.</summary>
@@ -33,6 +33,9 @@ public abstract class Component
 
     /// <summary>A number no other component of this process has, for keying tables by component.</summary>
     public int GetInstanceID() => instanceId;
+
+    /// <summary>A number not handed out before, to a component or a scene object.</summary>
+    internal static int NextInstanceId() => Interlocked.Increment(ref lastInstanceId);
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();

@@ -1,9 +1,10 @@
+using Engine.Animation;
 using Engine.Packages.Tweening;
 
 namespace Engine.Core;
 
 /// <summary>
-/// The frame loop. Each frame: input, fixed steps, starts, updates, routines, posted main-thread work, tweens,
+/// The frame loop. Each frame: input, fixed steps, starts, updates, routines, posted main-thread work, tweens, animations,
 /// late updates, rendering, end-of-frame routines, then the objects destroyed during the frame.
 /// Runs at <see cref="TargetFrameRate"/>; vertical sync is the backend's, by <see cref="VSyncCount"/>. Main thread only.
 /// </summary>
@@ -55,6 +56,7 @@ public static partial class Player
         backend = playerBackend;
         World.Reset();
         TweenRunner.Reset();
+        AnimationRunner.Reset();
         Time.Reset(clock);
         AppInfo.SetMainThread();
         context = new MainThreadSynchronizationContext();
@@ -110,6 +112,7 @@ public static partial class Player
             World.Routines.ResumeAfterUpdate();
             context.Pump();
             TweenRunner.Update();
+            AnimationRunner.Update();
             World.List(BehaviourCallback.LateUpdate).Dispatch();
             Guard(BackendStep.Render);
             World.Routines.ResumeAtEndOfFrame();

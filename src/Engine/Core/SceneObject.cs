@@ -7,6 +7,7 @@ namespace Engine.Core;
 public sealed partial class SceneObject
 {
     private readonly List<Component> components = new(2);
+    private readonly int instanceId = Component.NextInstanceId();
     private string name;
     private int layer;
 
@@ -29,6 +30,9 @@ public sealed partial class SceneObject
             ActiveInHierarchy = true;
         }
     }
+
+    /// <summary>A number no other scene object or component of this process has, for keying tables by object.</summary>
+    public int GetInstanceID() => instanceId;
 
     public string Name
     {

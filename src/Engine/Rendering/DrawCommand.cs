@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -7,7 +8,9 @@ namespace Engine.Rendering;
 /// Rectangles fill <see cref="Bounds"/> with <see cref="Color"/>; textures map <see cref="Uv"/> of
 /// <see cref="Texture"/> onto <see cref="Bounds"/>, tinted by <see cref="Color"/>; text is placed inside
 /// <see cref="Bounds"/> by <see cref="Alignment"/> at <see cref="FontSize"/> pixels. A command with a
-/// <see cref="Clip"/> draws only inside that screen rectangle.
+/// <see cref="Clip"/> draws only inside that screen rectangle. A command with a <see cref="Material"/>
+/// draws through its shader, which sees each pixel at the world position <see cref="ScreenToWorld"/>
+/// gives its screen position, so the material's rectangle clip and gradient mask apply.
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -20,4 +23,6 @@ public readonly record struct DrawCommand(
     string? Text = null,
     float FontSize = 0f,
     TextAnchor Alignment = TextAnchor.UpperLeft,
-    Rect? Clip = null);
+    Rect? Clip = null,
+    Material? Material = null,
+    Matrix3x2 ScreenToWorld = default);

@@ -41,20 +41,20 @@ public sealed partial class DrawList
         ClearColor = Color.Black;
     }
 
-    public void AddRectangle(Rect bounds, Color color, DrawOrder order, Rect? clip = null) =>
-        Add(new DrawCommand(DrawKind.Rectangle, bounds, color, order, Count, Clip: clip));
+    public void AddRectangle(Rect bounds, Color color, DrawOrder order, Rect? clip = null, in DrawSurface surface = default) =>
+        Add(new DrawCommand(DrawKind.Rectangle, bounds, color, order, Count, Clip: clip, Material: surface.Material, ScreenToWorld: surface.ScreenToWorld));
 
     /// <summary>Draws the <paramref name="uv"/> part of a texture (0..1, origin bottom-left) into <paramref name="bounds"/>.</summary>
-    public void AddTexture(Texture texture, Rect bounds, Rect uv, Color tint, DrawOrder order, Rect? clip = null)
+    public void AddTexture(Texture texture, Rect bounds, Rect uv, Color tint, DrawOrder order, Rect? clip = null, in DrawSurface surface = default)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        Add(new DrawCommand(DrawKind.Texture, bounds, tint, order, Count, texture, uv, Clip: clip));
+        Add(new DrawCommand(DrawKind.Texture, bounds, tint, order, Count, texture, uv, Clip: clip, Material: surface.Material, ScreenToWorld: surface.ScreenToWorld));
     }
 
-    public void AddText(string text, Rect bounds, float fontSize, Color color, TextAnchor alignment, DrawOrder order, Rect? clip = null)
+    public void AddText(string text, Rect bounds, float fontSize, Color color, TextAnchor alignment, DrawOrder order, Rect? clip = null, in DrawSurface surface = default)
     {
         ArgumentNullException.ThrowIfNull(text);
-        Add(new DrawCommand(DrawKind.Text, bounds, color, order, Count, Text: text, FontSize: fontSize, Alignment: alignment, Clip: clip));
+        Add(new DrawCommand(DrawKind.Text, bounds, color, order, Count, Text: text, FontSize: fontSize, Alignment: alignment, Clip: clip, Material: surface.Material, ScreenToWorld: surface.ScreenToWorld));
     }
 
     /// <summary>Puts the commands in drawing order.</summary>

@@ -1,13 +1,12 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Engine.Core;
 
 namespace Engine.Rendering;
 
 /// <summary>Writes 8-bit RGBA PNG files: one compressed data chunk, no filtering.</summary>
 internal static class PngEncoder
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
     /// <param name="pixels">Top row first, as textures hold them.</param>
     public static byte[] Encode(int width, int height, ReadOnlySpan<Color32> pixels)
     {
@@ -51,35 +50,8 @@ internal static class PngEncoder
         png.Write(number);
         png.Write(type);
         png.Write(data);
-        var crc = Crc(0xFFFFFFFFu, type);
-        BinaryPrimitives.WriteUInt32BigEndian(number, ~Crc(crc, data));
+        var crc = Crc32.Update(0xFFFFFFFFu, type);
+        BinaryPrimitives.WriteUInt32BigEndian(number, ~Crc32.Update(crc, data));
         png.Write(number);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (var b in data)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }

@@ -17,6 +17,8 @@ internal static class ShaderRegistry
     public const string ParticleAlpha = "Effects/Particle Alpha";
     public const string ParticleAdditive = "Effects/Particle Additive";
     public const string EffectMasked = "Effects/Masked";
+    public const string UiDefault = "UI/Default";
+    public const string UiMasked = "UI/Masked";
     public const string ImageCopy = "Image/Copy";
     public const string ImageInvert = "Image/Invert";
     public const string RadialBlur = "Q7/PostProcessing/RadialBlur";
@@ -51,6 +53,8 @@ internal static class ShaderRegistry
             new Shader(ParticleAlpha, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, effect),
             new Shader(ParticleAdditive, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.One, [.. additive, .. tint, .. clip, .. gradient]),
             new Shader(EffectMasked, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, effect),
+            new Shader(UiDefault, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, blended),
+            new Shader(UiMasked, BuiltInShader.Unlit, DrawOrder.TransparentQueue, BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, [.. blended, .. clip, .. gradient]),
             new Shader(ImageCopy, BuiltInShader.Copy, DrawOrder.OverlayQueue, BlendMode.One, BlendMode.Zero, [Texture("_MainTex")]),
             new Shader(ImageInvert, BuiltInShader.Invert, DrawOrder.OverlayQueue, BlendMode.One, BlendMode.Zero, [Texture("_MainTex")]),
             new Shader(RadialBlur, BuiltInShader.RadialBlur, DrawOrder.OverlayQueue, BlendMode.One, BlendMode.Zero, blur),

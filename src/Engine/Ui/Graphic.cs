@@ -14,6 +14,26 @@ public abstract class Graphic : UIBehaviour
     [ThreadStatic]
     private static List<Component>? filterScratch;
 
+    [SerializeField]
+    private Material? material;
+
+    /// <summary>The material of graphics that were given none: it draws as the UI's own drawing does.</summary>
+    public static Material DefaultGraphicMaterial { get; } = new(Shader.Find(ShaderRegistry.UiDefault)) { Name = "Default UI Material" };
+
+    /// <summary>
+    /// The material it draws with, shared like a renderer's shared material. Without one of its own it is
+    /// <see cref="DefaultGraphicMaterial"/>; with one, the graphic draws through that material's shader, so
+    /// its rectangle clip and gradient mask apply (setting null gives the default back).
+    /// </summary>
+    public Material Material
+    {
+        get => material ?? DefaultGraphicMaterial;
+        set => material = value == DefaultGraphicMaterial ? null : value;
+    }
+
+    /// <summary>The material it was given, or null while it draws with the default.</summary>
+    internal Material? AssignedMaterial => material is { IsDestroyed: false } ? material : null;
+
     /// <summary>The colour the graphic is drawn with (a picture is tinted by it).</summary>
     public Color Color { get; set; } = Color.White;
 

@@ -35,13 +35,13 @@ public sealed class Sprite
         ? Rect.Unit
         : new Rect(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.Width / Texture.Width, Rect.Height / Texture.Height);
 
-    /// <summary>The texture coordinates of the sprite's corners: lower-left, upper-left, upper-right, lower-right.</summary>
+    /// <summary>The texture coordinates of the sprite's corners: upper-left, upper-right, lower-right, lower-left.</summary>
     public Vector2[] Uv
     {
         get
         {
             var r = TextureRect;
-            return [new(r.XMin, r.YMin), new(r.XMin, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.YMin)];
+            return [new(r.XMin, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.YMin), new(r.XMin, r.YMin)];
         }
     }
 

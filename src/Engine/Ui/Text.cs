@@ -7,7 +7,7 @@ namespace Engine.Ui;
 /// Draws text in its rect with the one font of the game, which covers Latin and CJK: at a size, in a
 /// colour, aligned on both axes, wrapped at the rect's width unless it overflows.
 /// </summary>
-public sealed class Text : MaskableGraphic
+public class Text : MaskableGraphic
 {
     // A line takes a little more than the font size, leaving room between rows.
     private const float LineGap = 1.2f;

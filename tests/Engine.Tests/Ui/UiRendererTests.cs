@@ -166,6 +166,43 @@ public sealed class UiRendererTests : UiScene
         Assert.Equal(100f, command.Bounds.Width, 2);
     }
 
+    [Fact]
+    public void AGraphicWithItsOwnMaterialDrawsThroughItWithTheWorldPositionsOfItsPixels()
+    {
+        var plain = AddImage("plain", CanvasRect, 0, 0, 10, 10, Red);
+        var masked = AddImage("masked", CanvasRect, 100, 50, 200, 100, Green);
+        var material = new Material(Shader.Find("UI/Masked"));
+        masked.Material = material;
+        var canvas = AddCameraCanvas("CameraCanvas", 3, 1f);
+        var far = AddRect("far", canvas.Transform, 200, 100, 100, 100).SceneObject.AddComponent<Image>();
+        far.Material = material;
+
+        Draw();
+
+        var commands = list.Commands.ToArray();
+        var byColor = commands.Where(c => c.Order.Overlay).ToDictionary(c => c.Color);
+        Assert.Null(byColor[Red].Material);
+        Assert.Same(Graphic.DefaultGraphicMaterial, plain.Material);
+        Assert.Same(material, byColor[Green].Material);
+        AssertMaps(byColor[Green], new Vector2(150, 75), masked.RectTransform!, new Vector2(0.25f, 0.25f));
+        var projected = commands.Single(c => !c.Order.Overlay);
+        AssertMaps(projected, projected.Bounds.Center, far.RectTransform!, new Vector2(0.5f, 0.5f));
+
+        masked.Material = null!;
+        Assert.Same(Graphic.DefaultGraphicMaterial, masked.Material);
+    }
+
+    // The screen point maps to the world point at a fraction of the graphic's rect.
+    private static void AssertMaps(DrawCommand command, Vector2 screen, RectTransform rect, Vector2 fraction)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var expected = new Vector2(corners[0].X, corners[0].Y) + (new Vector2(corners[2].X - corners[0].X, corners[2].Y - corners[0].Y) * fraction);
+        var world = Vector2.Transform(screen, command.ScreenToWorld);
+        Assert.Equal(expected.X, world.X, 3);
+        Assert.Equal(expected.Y, world.Y, 3);
+    }
+
     private void Draw() => FrameRenderer.Build(list, ScreenWidth, ScreenHeight);
 
     private sealed class WorldDraw : IDrawSource
