@@ -22,6 +22,9 @@ internal static class ClassEmitter
     /// </summary>
     private const int MaxFixedArity = 8;
 
+    /// <summary>Results pushed without growing the stack first, leaving room for what pushing a value takes.</summary>
+    private const int GuaranteedResults = 4;
+
     public static string ClassName(ClassModel model, int index) => "Binding" + index + "_" + Mangle(model.Path);
 
     public static string Mangle(string path)
@@ -225,6 +228,12 @@ internal static class ClassEmitter
         else
         {
             call = "self." + Escape(candidate.Method.Name) + "(" + argList + ")";
+        }
+
+        if (candidate.ResultCount > GuaranteedResults)
+        {
+            // A C function has room for twenty values without asking; many out-parameters need more.
+            w.Line("global::Scripting.Native.LuaApi.lua_checkstack(L, " + (candidate.ResultCount + GuaranteedResults) + ");");
         }
 
         if (candidate.Result != null)
