@@ -8,4 +8,5 @@ return {
     { name = "voice", label = "Voice message", module = "Logic/Extras/Voice" },
     { name = "pad", label = "Drawing pad", module = "Logic/Extras/Pad" },
     { name = "framerate", label = "Frame-rate overlay", module = "Logic/Extras/FrameRate" },
+    { name = "tints", label = "Tints in one call", module = "Logic/Extras/Tints" },
 }
