@@ -1,10 +1,6 @@
-using ClientHost;
 using EndToEnd.Tests.Support;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Scenes;
-using Engine.Ui;
-using Engine.Ui.Events;
 
 namespace EndToEnd.Tests.Rendering;
 
@@ -13,7 +9,7 @@ namespace EndToEnd.Tests.Rendering;
 /// quad gives three quads of one shared material their own colours, and the button turns them along.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public class TintsWindowTests(XvfbDisplay display)
+public sealed class TintsWindowTests(XvfbDisplay display)
 {
     // The picture (768 x 256, 20 below the middle of a 1280 x 720 window) shows the camera's 384 x 128 texture at twice its size.
     private const int PictureLeft = 256;
@@ -25,53 +21,21 @@ public class TintsWindowTests(XvfbDisplay display)
     {
         var shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         using var session = new WindowSession(display.Require(), 1280, 720);
-        ComponentRegistry.RegisterAll(typeof(Camera).Assembly);
-        ComponentRegistry.RegisterAll(typeof(IEventTigger).Assembly);
-        Resources.Folder = Path.Combine(GameRun.GameDirectory, "Resources");
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
-        var events = new SceneObject("EventSystem");
-        events.AddComponent<EventSystem>();
-        events.AddComponent<PointerInputModule>();
-        _ = new SceneObject("GameManager");
-        var manager = AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua);
-        try
-        {
-            var state = manager.State!;
-            state.Start();
-            var module = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Lua", "Logic", "Extras", "Tints.lua"));
-            state.DoString("Tints = (function() " + module + "\nend)()", "=Tints");
-            state.DoString("""
-                local SceneObject = Engine.Core.SceneObject
-                Tints.Open({
-                    OpenTemplate = function(name)
-                        return SceneObject.Instantiate(Engine.Scenes.Resources.LoadTemplate(name), SceneObject.Find("Canvas").Transform)
-                    end,
-                })
-                """);
-            session.Frames(2);
-            var first = session.Capture(Path.Combine(shots, "tints.png"));
-            session.Click(640, 652);
-            session.Frames(2);
-            var turned = session.Capture(Path.Combine(shots, "tints-turned.png"));
+        using var state = ExtraScreen.Open(session, "Tints");
+        var first = session.Capture(Path.Combine(shots, "tints.png"));
+        session.Click(640, 652);
+        session.Frames(2);
+        var turned = session.Capture(Path.Combine(shots, "tints-turned.png"));
+        state.DoString("Extra.Close()");
 
-            var quads = new[] { "quad1", "quad2", "quad3" }.Select(n => SceneObject.Find(n)!.GetComponent<MeshRenderer>()!).ToArray();
-            Assert.All(quads, q => Assert.Same(quads[0].SharedMaterial, q.SharedMaterial));
-            int[] centres = [126, 192, 258];
-            for (var i = 0; i < 3; i++)
-            {
-                var (x, y) = (PictureLeft + (2 * centres[i]) + 1, PictureTop + 128);
-                Assert.True(Screenshot.IsClose(Colours[i], first.At(x, y)), "quad " + i + " is " + first.At(x, y));
-                Assert.True(Screenshot.IsClose(Colours[(i + 1) % 3], turned.At(x, y)), "turned, quad " + i + " is " + turned.At(x, y));
-            }
-        }
-        finally
+        var quads = new[] { "quad1", "quad2", "quad3" }.Select(n => SceneObject.Find(n)!.GetComponent<MeshRenderer>()!).ToArray();
+        Assert.All(quads, q => Assert.Same(quads[0].SharedMaterial, q.SharedMaterial));
+        int[] centres = [126, 192, 258];
+        for (var i = 0; i < 3; i++)
         {
-            manager.State?.DoString("Tints.Close()");
-            manager.Close();
-            AppFacade.Instance.RemoveManager(ManagerName.Lua);
+            var (x, y) = (PictureLeft + (2 * centres[i]) + 1, PictureTop + 128);
+            Assert.True(Screenshot.IsClose(Colours[i], first.At(x, y)), "quad " + i + " is " + first.At(x, y));
+            Assert.True(Screenshot.IsClose(Colours[(i + 1) % 3], turned.At(x, y)), "turned, quad " + i + " is " + turned.At(x, y));
         }
     }
 }

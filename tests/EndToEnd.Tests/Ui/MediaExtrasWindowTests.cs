@@ -3,9 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Scenes;
 using Engine.Ui;
-using Scripting;
 
 namespace EndToEnd.Tests.Ui;
 
@@ -29,7 +27,7 @@ public sealed class MediaExtrasWindowTests(XvfbDisplay display)
         Microphone.Backend = new ClockedCapture(new SystemClock(), Tone.Sine(440, 8000, 1));
         try
         {
-            using var state = Open(session, "Voice");
+            using var state = ExtraScreen.Open(session, "Voice");
             var status = Status("VoiceScreen");
             Key(session, KeyCode.Space);
             Assert.Equal("Recording... Space stops", status.Content[..24]);
@@ -52,7 +50,7 @@ public sealed class MediaExtrasWindowTests(XvfbDisplay display)
     public void The_frame_rate_overlay_is_switched_on_and_off_with_f()
     {
         using var session = new WindowSession(display.Require(), Width, Height);
-        using var state = Open(session, "FrameRate");
+        using var state = ExtraScreen.Open(session, "FrameRate");
         var viewer = SceneObject.Find("Screen/Canvas/FpsScreen(Clone)")!.Transform.Find("fps")!.SceneObject;
         Assert.False(viewer.ActiveSelf);
 
@@ -71,7 +69,7 @@ public sealed class MediaExtrasWindowTests(XvfbDisplay display)
     public void A_stroke_dragged_on_the_drawing_pad_is_drawn_into_its_picture()
     {
         using var session = new WindowSession(display.Require(), Width, Height);
-        using var state = Open(session, "Pad");
+        using var state = ExtraScreen.Open(session, "Pad");
         var pad = SceneObject.Find("Screen/Canvas/PadScreen(Clone)/pad")!.GetComponent<Brushes>()!;
 
         session.Drag(400, 360, 880, 360, 24);
@@ -82,30 +80,6 @@ public sealed class MediaExtrasWindowTests(XvfbDisplay display)
         var inked = picture.Count(p => p.A > 200);
         Assert.True(inked > 1000, "the stroke inked " + inked + " pixels");
         Assert.All(Enumerable.Range(0, 800), x => Assert.Equal(0, picture[(20 * 800) + x].A));
-    }
-
-    // Runs an extra's module in a fresh script state over the lobby's extra screen, as the lobby opens it.
-    private static LuaState Open(WindowSession session, string module)
-    {
-        ComponentRegistry.RegisterAll(typeof(IEventTigger).Assembly);
-        SceneManager.LoadScene(Path.Combine(AppContext.BaseDirectory, "Ui", "ExtraScreen.json"));
-        Resources.Folder = Path.Combine(GameRun.GameDirectory, "Resources");
-        var state = new LuaState();
-        state.Bind();
-        state.Start();
-        new SceneObject("Looper").AddComponent<LuaLooper>().State = state;
-        var code = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Lua", "Logic", "Extras", module + ".lua"));
-        state.DoString("Extra = (function() " + code + "\nend)()", "=" + module);
-        state.DoString("""
-            local SceneObject = Engine.Core.SceneObject
-            Extra.Open({
-                OpenTemplate = function(name)
-                    return SceneObject.Instantiate(Engine.Scenes.Resources.LoadTemplate(name), SceneObject.Find("Screen/Canvas").Transform)
-                end,
-            })
-            """);
-        session.Frames(2);
-        return state;
     }
 
     private static Text Status(string screen) => SceneObject.Find("Screen/Canvas/" + screen + "(Clone)/status")!.GetComponent<Text>()!;
