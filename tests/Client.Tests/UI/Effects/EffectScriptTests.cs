@@ -117,6 +117,54 @@ public sealed class EffectScriptTests : EffectWorld
         Assert.True(view.SceneObject.GetComponent<RawImage>()!.Enabled);
     }
 
+    [Fact]
+    public void ScriptsDriveThePlayersAndHearAnAnimatorPlayEnd()
+    {
+        var panel = new SceneObject("panel");
+        panel.SetActive(false);
+        var animator = panel.AddComponent<Engine.Animation.Animator>();
+        animator.Controller = new Engine.Animation.AnimatorController
+        {
+            Layers = [new Engine.Animation.AnimatorControllerLayer { States = [new Engine.Animation.AnimatorState { Name = "Open", Length = 0.5f }] }],
+        };
+        panel.AddComponent<UIPlayAnimator>().UIAnimator = animator;
+        panel.AddComponent<Engine.Animation.Animation>();
+        panel.AddComponent<UIPlayAnimation>();
+        panel.AddComponent<UIPlayEffect>();
+        panel.AddComponent<Engine.Ui.Widgets.Button>();
+        panel.AddComponent<UIScale>();
+        panel.SetActive(true);
+        var glow = new SceneObject("glow");
+
+        state.DoString("""
+            local panel = Engine.Core.SceneObject.Find("panel")
+            local player = panel:GetComponent("UIPlayAnimator")
+            ended = 0
+            player:SetCallBack(function() ended = ended + 1 end)
+            player.Delay = 0.1
+            player:PlayDelay("Open")
+            player.UIAnimName = "Open"
+            local effect = panel:GetComponent("UIPlayEffect")
+            effect:SetEffectObj(Engine.Core.SceneObject.Find("glow"))
+            effect:btnPlay()
+            effect:Shop(false)
+            local scale = panel:GetComponent("UIScale")
+            scale:Refresh()
+            scaling = scale._isEnable
+            local animation = panel:GetComponent("UIPlayAnimation")
+            animation.direction = -1
+            animation:PlayTween()
+            """);
+        for (var i = 0; i < 30; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal((1L, true), (Eval<long>("ended"), Eval<bool>("scaling")));
+        Assert.False(glow.ActiveSelf);
+        Assert.Contains(Logged, l => l.Text == "动画名字错误！！！");
+    }
+
     private T Eval<T>(string expression)
     {
         state.DoString("__value = function() return " + expression + " end");
