@@ -12,6 +12,18 @@ public sealed class RawImage : MaskableGraphic
     /// <summary>The part of the texture drawn, in texture coordinates from the bottom-left (0..1).</summary>
     public Rect UvRect { get; set; } = Rect.Unit;
 
+    /// <summary>Sizes the rect to the drawn part of the texture, in pixels (anchors drawn together).</summary>
+    public void SetNativeSize()
+    {
+        if (Texture is not { } texture || RectTransform is not { } rectTransform)
+        {
+            return;
+        }
+
+        rectTransform.AnchorMax = rectTransform.AnchorMin;
+        rectTransform.SizeDelta = new System.Numerics.Vector2(texture.Width * UvRect.Width, texture.Height * UvRect.Height);
+    }
+
     protected internal override void Draw(UiDrawContext context)
     {
         if (RectTransform is not { } rectTransform)

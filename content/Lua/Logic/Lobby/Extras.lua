@@ -3,4 +3,5 @@
 return {
     { name = "book", label = "Page-turning book", module = "Logic/Extras/Book" },
     { name = "lists", label = "Rooms and chat", module = "Logic/Extras/Lists" },
+    { name = "arena", label = "The arena", module = "Logic/Extras/Arena" },
 }

@@ -1,0 +1,10 @@
+using Engine.Packages.MediaPlayback;
+using Engine.Ui;
+using Engine.Video;
+using Scripting;
+
+// The engine types behind the video components, for the scripts that drive them or read their fields.
+[assembly: LuaExportType(typeof(VideoPlayer))]
+[assembly: LuaExportType(typeof(RawImage))]
+[assembly: LuaExportType(typeof(AspectRatioFitter))]
+[assembly: LuaExportType(typeof(MediaPlayer))]
