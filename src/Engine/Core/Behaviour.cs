@@ -145,6 +145,11 @@ public abstract partial class Behaviour : Component
     {
     }
 
+    /// <summary>The image hook after the camera's opaque geometry and before its transparent geometry.</summary>
+    protected virtual void OnRenderImageOpaque(Engine.Rendering.RenderTexture source, Engine.Rendering.RenderTexture destination)
+    {
+    }
+
     internal ref int ListSlot(BehaviourCallback list) => ref listSlots[(int)list];
 
     internal void Invoke(BehaviourCallback list)
@@ -241,6 +246,9 @@ public abstract partial class Behaviour : Component
                     break;
                 case BehaviourCallbacks.RenderImage:
                     OnRenderImage(source!, destination!);
+                    break;
+                case BehaviourCallbacks.RenderImageOpaque:
+                    OnRenderImageOpaque(source!, destination!);
                     break;
             }
         }

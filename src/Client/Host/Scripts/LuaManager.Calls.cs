@@ -99,7 +99,10 @@ public partial class LuaManager
     public T? CallReturn<T>(string module, string func) =>
         Present(module, func) is { } f ? f.Invoke<T>() : default;
 
-    /// <summary>A cached handle that can be called: not null and still alive (a released handle counts as missing).</summary>
-    private static LuaFunction? Present(string module, string func) =>
+    /// <summary>
+    /// A cached handle that can be called: not null and still alive (a released handle counts as missing).
+    /// Callers that must know whether the script took a call (an image hook falls back to a copy) call it themselves.
+    /// </summary>
+    internal static LuaFunction? Present(string module, string func) =>
         GetTFuncName(module, func) is { IsAlive: true } f ? f : null;
 }
