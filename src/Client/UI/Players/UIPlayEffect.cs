@@ -33,8 +33,8 @@ public class UIPlayEffect : Behaviour
     /// <summary>Kept for templates; a destroy plays nothing.</summary>
     public bool playWhenDestroy;
 
-    [SerializeField]
-    private SceneObject? eEffectObj;
+    /// <summary>The effect shown; set in templates, or by scripts through <see cref="SetEffectObj"/>.</summary>
+    public SceneObject? eEffectObj;
 
     private float timer;
 

@@ -92,14 +92,14 @@ public sealed class EffectScriptTests : EffectWorld
         view.SceneObject.AddComponent<RawImage>().Texture = new Texture2D(4, 4);
         view.SceneObject.AddComponent<UIGradientMask>();
         view.SceneObject.AddComponent<UI3DMask>().RefreshOnStart = false;
-        var label = AddStretched("label", view).SceneObject.AddComponent<MeshText>();
+        var label = AddStretched("label", view).SceneObject.AddComponent<MeshTextUI>();
         var model = new SceneObject("model");
         model.Transform.SetParent(view, false);
         model.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Effects/Masked"));
 
         state.DoString("""
             local view = Engine.Core.SceneObject.Find("view")
-            local label = view.Transform:Find("label").SceneObject:GetComponent("MeshText")
+            local label = view.Transform:Find("label").SceneObject:GetComponent("MeshTextUI")
             label.FontSharedMaterial = Engine.Rendering.Material.New(Engine.Rendering.Shader.Find("UI/Masked"))
             local clip = view:GetComponent("UI3DMask")
             clip.EnableMeshTextShaderCull = true
