@@ -3,5 +3,9 @@
 return {
     { name = "book", label = "Page-turning book", module = "Logic/Extras/Book" },
     { name = "lists", label = "Rooms and chat", module = "Logic/Extras/Lists" },
+    { name = "marker", label = "Camera events", module = "Logic/Extras/CameraMarker" },
     { name = "arena", label = "The arena", module = "Logic/Extras/Arena" },
+    { name = "voice", label = "Voice message", module = "Logic/Extras/Voice" },
+    { name = "pad", label = "Drawing pad", module = "Logic/Extras/Pad" },
+    { name = "framerate", label = "Frame-rate overlay", module = "Logic/Extras/FrameRate" },
 }
