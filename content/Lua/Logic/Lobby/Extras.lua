@@ -3,4 +3,5 @@
 return {
     { name = "book", label = "Page-turning book", module = "Logic/Extras/Book" },
     { name = "lists", label = "Rooms and chat", module = "Logic/Extras/Lists" },
+    { name = "intro", label = "Intro video", module = "Logic/Extras/Intro" },
 }
