@@ -16,6 +16,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly TextFont font;
     private readonly FrameDrawer drawer;
     private readonly RaylibFrameDevice device;
+    private readonly Audio.RaylibAudioOutput audio = new();
     private string? screenshotPath;
     private bool disposed;
     private bool drawing;
@@ -26,6 +27,7 @@ public sealed class RaylibWindow : IDisposable
         drawer = new FrameDrawer(font);
         device = new RaylibFrameDevice(drawer);
         Graphics.Device = device;
+        Engine.Audio.AudioOutput.Device = audio;
         Engine.Ui.Text.Measurer = new Ui.RaylibTextMeasurer(font);
     }
 
@@ -194,6 +196,8 @@ public sealed class RaylibWindow : IDisposable
         disposed = true;
         Engine.Ui.Text.Measurer = Engine.Ui.ApproximateTextMeasurer.Instance;
         Graphics.Device = null!;
+        Engine.Audio.AudioOutput.Device = null!;
+        audio.Dispose();
         device.Dispose();
         drawer.Dispose();
         font.Dispose();

@@ -1,5 +1,7 @@
 using System.Collections;
 using DevServers.Game;
+using Engine.Audio;
+using Engine.Audio.OpenAl;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
@@ -89,6 +91,7 @@ public static class Program
         using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentServerTree));
         using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
         Texture2D.Decoder = new RaylibImageDecoder();
+        Microphone.Backend = new OpenAlCapture();
         RaylibPlayerBackend? window = null;
         if (!options.Headless)
         {

@@ -48,6 +48,7 @@ internal static class World
         PersistentScene = new Scene(PersistentSceneName, string.Empty);
         Physics.PhysicsWorld.Reset();
         Navigation.NavMesh.RemoveAllNavMeshData();
+        Rendering.Camera.ForgetAll();
     }
 
     /// <summary>The number of scenes searched by name and path: the loaded ones and the persistent one.</summary>

@@ -42,6 +42,9 @@ public sealed partial class Camera : Behaviour
 
     protected override void OnDisable() => EnabledCameras.Remove(this);
 
+    /// <summary>Forgets every camera when the world is reset: their objects are gone without being disabled.</summary>
+    internal static void ForgetAll() => EnabledCameras.Clear();
+
     /// <summary>Puts the cameras back in depth order after depths changed (once per frame, before drawing).</summary>
     internal static void SortByDepth()
     {

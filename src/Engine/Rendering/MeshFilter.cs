@@ -5,7 +5,11 @@ namespace Engine.Rendering;
 /// <summary>Holds the mesh its object's mesh renderer draws.</summary>
 public sealed class MeshFilter : Component
 {
+    [SerializeField]
     private Mesh? mesh;
+
+    // A copy of the object shares its original's mesh and owns none.
+    [NonSerialized]
     private bool owned;
 
     public Mesh? SharedMesh

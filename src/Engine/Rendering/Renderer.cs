@@ -16,7 +16,11 @@ public abstract partial class Renderer : Behaviour
 
     private static readonly EnabledComponents<Renderer> EnabledList = new();
     private readonly PropertySheet block = new();
+    [SerializeField]
     private Material?[] materials = [];
+
+    // A copy of the object shares its original's materials and owns none of them.
+    [NonSerialized]
     private bool[] instanced = [];
     private int sortingOrder;
 
@@ -60,7 +64,7 @@ public abstract partial class Renderer : Behaviour
             }
 
             materials[0] = value;
-            instanced[0] = false;
+            MarkInstanced(0, false);
         }
     }
 
@@ -82,7 +86,7 @@ public abstract partial class Renderer : Behaviour
         set
         {
             SharedMaterial = value;
-            instanced[0] = value != null;
+            MarkInstanced(0, value != null);
         }
     }
 
@@ -103,9 +107,9 @@ public abstract partial class Renderer : Behaviour
         set
         {
             SharedMaterials = value;
-            for (var i = 0; i < instanced.Length; i++)
+            for (var i = 0; i < materials.Length; i++)
             {
-                instanced[i] = materials[i] != null;
+                MarkInstanced(i, materials[i] != null);
             }
         }
     }
@@ -153,12 +157,22 @@ public abstract partial class Renderer : Behaviour
 
     private Material? Instance(int index)
     {
-        if (!instanced[index] && materials[index] is { } shared)
+        if ((index >= instanced.Length || !instanced[index]) && materials[index] is { } shared)
         {
             materials[index] = new Material(shared) { Name = shared.Name + InstanceSuffix };
-            instanced[index] = true;
+            MarkInstanced(index, true);
         }
 
         return materials[index];
+    }
+
+    private void MarkInstanced(int index, bool value)
+    {
+        if (instanced.Length != materials.Length)
+        {
+            Array.Resize(ref instanced, materials.Length);
+        }
+
+        instanced[index] = value;
     }
 }

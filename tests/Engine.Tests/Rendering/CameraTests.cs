@@ -10,6 +10,18 @@ public sealed class CameraTests : HeadlessWorld
 {
     public CameraTests() => Screen.SetSize(640, 480);
 
+    [Fact]
+    public void CamerasOfAWorldThatWasResetNoLongerDraw()
+    {
+        var old = new SceneObject("Old Camera").AddComponent<Camera>();
+        old.Depth = 5;
+        RestartPlayer();
+        var fresh = new SceneObject("Camera").AddComponent<Camera>();
+
+        Assert.Equal([fresh], Camera.AllCameras);
+        Assert.Same(fresh, Camera.Main);
+    }
+
     [Theory]
     [InlineData(false, 0f, 0f, 1f, 1f)]
     [InlineData(true, 0f, 0f, 1f, 1f)]

@@ -104,6 +104,27 @@ public sealed class MaterialTests : HeadlessWorld
         Assert.Equal(1f, renderer.SharedMaterial!.GetFloat("_Alpha"));
     }
 
+    [Fact]
+    public void ACopyOfAnObjectDrawsItsMeshAndSharedMaterialsButOwnsNoneOfItsInstances()
+    {
+        var shared = new Material(Shader.Find("Unlit/Color")) { Name = "stone" };
+        var original = Renderer("Rock", shared);
+        original.SceneObject.AddComponent<MeshFilter>().SharedMesh = Mesh.Primitive(PrimitiveType.Cube);
+        var owned = original.Material!;
+        var ownedMesh = original.SceneObject.GetComponent<MeshFilter>()!.Mesh!;
+
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<MeshRenderer>()!;
+        var copyFilter = copy.SceneObject.GetComponent<MeshFilter>()!;
+
+        Assert.Same(owned, copy.SharedMaterial);
+        Assert.Same(ownedMesh, copyFilter.SharedMesh);
+        copy.Material!.SetColor("_Color", Color.Red);
+        copyFilter.Mesh!.Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+        Assert.NotSame(owned, copy.SharedMaterial);
+        Assert.Equal(Color.White, owned.GetColor("_Color"));
+        Assert.Equal(24, ownedMesh.VertexCount);
+    }
+
     private static MeshRenderer Renderer(string name, Material material)
     {
         var renderer = new SceneObject(name).AddComponent<MeshRenderer>();
