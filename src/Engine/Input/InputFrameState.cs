@@ -5,6 +5,11 @@ namespace Engine.Input;
 /// <summary>The held states and this frame's edges, built from the reported events at each poll.</summary>
 internal sealed class InputFrameState
 {
+    public const int MaxTouches = 10;
+
+    private readonly Touch[] screenTouches = new Touch[MaxTouches];
+    private int screenTouchCount;
+    private Touch emulatedTouch;
     private Vector2 previousMousePosition;
     private bool touchEndsNextFrame;
     private int keysHeld;
@@ -41,7 +46,14 @@ internal sealed class InputFrameState
 
     public int TouchCount { get; private set; }
 
-    public Touch Touch { get; private set; }
+    public Touch TouchAt(int index) => screenTouchCount > 0 ? screenTouches[index] : emulatedTouch;
+
+    /// <summary>Takes the touch screen's fingers for this frame; without any, touch 0 follows the mouse.</summary>
+    public void SetScreenTouches(ReadOnlySpan<Touch> touches)
+    {
+        touches.CopyTo(screenTouches);
+        screenTouchCount = touches.Length;
+    }
 
     public void BeginFrame()
     {
@@ -87,6 +99,12 @@ internal sealed class InputFrameState
     /// <summary>Touch 0 follows the left button: began on its press, ended on its release, moved or stationary between.</summary>
     public void UpdateEmulatedTouch()
     {
+        if (screenTouchCount > 0)
+        {
+            TouchCount = screenTouchCount;
+            return;
+        }
+
         var delta = MousePosition - previousMousePosition;
         TouchPhase phase;
         if (ButtonDown[0])
@@ -113,7 +131,7 @@ internal sealed class InputFrameState
         }
 
         TouchCount = 1;
-        Touch = new Touch(0, MousePosition, delta, phase);
+        emulatedTouch = new Touch(0, MousePosition, delta, phase);
     }
 
     private void Press(bool[] held, bool[] down, int code)

@@ -6,8 +6,8 @@ namespace Engine.Input;
 /// The mouse, keyboard and touches as seen by the current frame. Sources (the window backend, or a test
 /// standing in for the player) report changes from any thread with the Press/Release/Move calls; the frame
 /// loop's input poll calls <see cref="Poll"/>, which applies everything reported since the last poll, so
-/// the queries below stay constant for the whole frame. On the desktop touch 0 follows the left mouse
-/// button. Positions are screen pixels, origin bottom-left, y up.
+/// the queries below stay constant for the whole frame. While no touch screen reports fingers, touch 0 follows the left
+/// mouse button. Positions are screen pixels, origin bottom-left, y up.
 /// </summary>
 public static class InputState
 {
@@ -18,6 +18,8 @@ public static class InputState
     private static readonly InputFrameState Frame = new(MouseButtonCount, KeySlots);
     private static List<InputEvent> pending = new(16);
     private static List<InputEvent> applying = new(16);
+    private static Touch[] reportedTouches = new Touch[InputFrameState.MaxTouches];
+    private static int reportedTouchCount;
 
     /// <summary>The mouse position in screen pixels (z is always 0).</summary>
     public static Vector3 MousePosition => new(Frame.MousePosition, 0f);
@@ -49,7 +51,7 @@ public static class InputState
     /// <exception cref="ArgumentOutOfRangeException">No touch has that index this frame.</exception>
     public static Touch GetTouch(int index) =>
         index >= 0 && index < Frame.TouchCount
-            ? Frame.Touch
+            ? Frame.TouchAt(index)
             : throw new ArgumentOutOfRangeException(nameof(index), "Touch index " + index + " out of range (" + Frame.TouchCount + " touches)");
 
     public static void MoveMouse(Vector2 screenPosition) => Report(new InputEvent(InputEventKind.Move, 0, screenPosition));
@@ -64,8 +66,25 @@ public static class InputState
 
     public static void ReleaseKey(KeyCode key) => Report(new InputEvent(InputEventKind.KeyRelease, CheckKey(key), default));
 
-    /// <summary>Releases every button and key at the next poll (focus lost, or a test starting clean).</summary>
-    public static void ReleaseAll() => Report(new InputEvent(InputEventKind.ReleaseAll, 0, default));
+    /// <summary>
+    /// The fingers on a touch screen, reported by its source after every change (an empty report: no finger
+    /// down, and touch 0 follows the mouse again). At most ten count; the rest are dropped.
+    /// </summary>
+    public static void ReportTouches(ReadOnlySpan<Touch> touches)
+    {
+        lock (Gate)
+        {
+            reportedTouchCount = Math.Min(touches.Length, InputFrameState.MaxTouches);
+            touches[..reportedTouchCount].CopyTo(reportedTouches);
+        }
+    }
+
+    /// <summary>Releases every button, key and finger at the next poll (focus lost, or a test starting clean).</summary>
+    public static void ReleaseAll()
+    {
+        ReportTouches([]);
+        Report(new InputEvent(InputEventKind.ReleaseAll, 0, default));
+    }
 
     /// <summary>Starts a new input frame: clears last frame's edges and applies what was reported since.</summary>
     public static void Poll()
@@ -73,6 +92,7 @@ public static class InputState
         lock (Gate)
         {
             (pending, applying) = (applying, pending);
+            Frame.SetScreenTouches(reportedTouches.AsSpan(0, reportedTouchCount));
         }
 
         Frame.BeginFrame();

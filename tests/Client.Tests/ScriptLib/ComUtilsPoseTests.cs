@@ -186,15 +186,4 @@ public sealed class ComUtilsPoseTests : ScriptLibWorld
         State.DoString(chunk);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
-
-    private static void AssertNumbers(double[] expected, object?[] actual)
-    {
-        Assert.Equal(expected.Length, actual.Length);
-        for (var i = 0; i < expected.Length; i++)
-        {
-            var value = (double)actual[i]!;
-            var wrapped = Math.Abs(value - expected[i]) > 180 ? value - (360 * Math.Sign(value)) : value;
-            Assert.True(Math.Abs(wrapped - expected[i]) < 1e-3, "component " + i + ": expected " + expected[i] + ", got " + value);
-        }
-    }
 }

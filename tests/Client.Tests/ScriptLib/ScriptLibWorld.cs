@@ -54,4 +54,16 @@ public abstract class ScriptLibWorld : HeadlessWorld
 
         return values;
     }
+
+    /// <summary>Numbers within 0.001 (angles: also a turn apart).</summary>
+    protected static void AssertNumbers(double[] expected, object?[] actual)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var value = (double)actual[i]!;
+            var wrapped = Math.Abs(value - expected[i]) > 180 ? value - (360 * Math.Sign(value)) : value;
+            Assert.True(Math.Abs(wrapped - expected[i]) < 1e-3, "component " + i + ": expected " + expected[i] + ", got " + value);
+        }
+    }
 }
