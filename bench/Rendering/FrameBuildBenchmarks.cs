@@ -78,7 +78,7 @@ public class FrameBuildBenchmarks
 
         public void BeginFrame(int width, int height, Color clearColor) => Drawn = 0;
 
-        public void DrawCamera(CameraPass pass, RenderTexture? target, DrawList ui) => Drawn += pass.Items.Length;
+        public void DrawCamera(CameraPass pass, RenderTexture? target, DrawList ui, CameraStage stage) => Drawn += pass.ItemsOf(stage).Length;
 
         public void DrawOverlay(DrawList ui)
         {

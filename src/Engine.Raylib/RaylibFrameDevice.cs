@@ -31,7 +31,7 @@ internal sealed partial class RaylibFrameDevice : IFrameDevice, IDisposable
         Raylib.ClearBackground(FrameDrawer.ToRaylib(clearColor));
     }
 
-    public void DrawCamera(CameraPass pass, RenderTexture? target, DrawList ui)
+    public void DrawCamera(CameraPass pass, RenderTexture? target, DrawList ui, CameraStage stage)
     {
         var (width, height) = target != null ? (target.Width, target.Height) : (screenWidth, screenHeight);
         if (target != null)
@@ -43,8 +43,12 @@ internal sealed partial class RaylibFrameDevice : IFrameDevice, IDisposable
         {
             var camera = pass.Camera;
             var pixels = camera.PixelRect;
-            Clear(camera, pixels);
-            foreach (ref readonly var item in pass.Items)
+            if (stage != CameraStage.Transparent)
+            {
+                Clear(camera, pixels);
+            }
+
+            foreach (ref readonly var item in pass.ItemsOf(stage))
             {
                 if (item.Renderer is { } renderer)
                 {

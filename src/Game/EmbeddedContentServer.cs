@@ -1,16 +1,23 @@
 using ClientHost.DownLoadUpdate;
 using DevServers.Content;
 using Engine.Core;
+using ZelFrameWork.Scripts.Manager;
 
 namespace Game;
 
 /// <summary>
-/// The content server that comes with the game: unless the settings name a real one, the content server's
-/// tree that the build packed beside the executable is served from 127.0.0.1, and the client's content-server
-/// setting points at it. The tree is only read, so several games may serve it at once.
+/// The content server that comes with the game: unless the settings name real ones for both the background
+/// downloads and the first-install parts, the content server's tree that the build packed beside the
+/// executable is served from 127.0.0.1, and the content-server settings left empty point at it. The tree is
+/// only read, so several games may serve it at once.
 /// </summary>
 public sealed class EmbeddedContentServer : IDisposable
 {
+    /// <summary>The setting capping the loopback server's body bytes per second (0: no cap), to watch downloads at a real pace.</summary>
+    public const string RateSetting = "contentServer.bytesPerSecond";
+
+    private static readonly string[] BaseUrlSettings = [UpdatePatchUrl.BaseUrlSetting, SuperMiniConst.BaseUrlSetting];
+
     private readonly ContentServer server;
 
     private EmbeddedContentServer(ContentServer server) => this.server = server;
@@ -19,7 +26,8 @@ public sealed class EmbeddedContentServer : IDisposable
     /// <exception cref="DirectoryNotFoundException">The packed tree is missing (the game was not built by its project).</exception>
     public static EmbeddedContentServer? StartUnlessConfigured(string treeFolder)
     {
-        if (AppSettings.GetString(UpdatePatchUrl.BaseUrlSetting).Trim().Length > 0)
+        var unset = BaseUrlSettings.Where(setting => AppSettings.GetString(setting).Trim().Length == 0).ToList();
+        if (unset.Count == 0)
         {
             return null;
         }
@@ -30,11 +38,16 @@ public sealed class EmbeddedContentServer : IDisposable
         }
 
         var server = new ContentServer(treeFolder);
+        server.Faults.BytesPerSecond = AppSettings.GetInt(RateSetting, 0);
         try
         {
             var url = server.Start();
-            AppSettings.Set(UpdatePatchUrl.BaseUrlSetting, url);
-            ConsoleLog.Log("Content server for background downloads: " + url);
+            foreach (var setting in unset)
+            {
+                AppSettings.Set(setting, url);
+            }
+
+            ConsoleLog.Log("Content server for background downloads and first-install parts: " + url);
             return new EmbeddedContentServer(server);
         }
         catch

@@ -3,12 +3,12 @@ using System.Globalization;
 namespace Game;
 
 /// <summary>
-/// The command line of the game: --headless, --data-dir DIR, --frames N, --screenshot FILE; "--set key=value"
-/// pairs belong to the settings and are skipped here.
+/// The command line of the game: --headless, --data-dir DIR, --frames N, --screenshot FILE, --reduced-package;
+/// "--set key=value" pairs belong to the settings and are skipped here.
 /// </summary>
-public sealed record GameOptions(bool Headless, string? DataDir, int? Frames, string? Screenshot)
+public sealed record GameOptions(bool Headless, string? DataDir, int? Frames, string? Screenshot, bool ReducedPackage = false)
 {
-    public const string Usage = "usage: Morvex [--headless] [--data-dir DIR] [--frames N] [--screenshot FILE] [--set key=value ...]";
+    public const string Usage = "usage: Morvex [--headless] [--data-dir DIR] [--frames N] [--screenshot FILE] [--reduced-package] [--set key=value ...]";
 
     /// <exception cref="ArgumentException">An unknown option, a missing value, a frame count that is not a positive number, or a screenshot path that is not a PNG in an existing folder.</exception>
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -23,6 +23,7 @@ public sealed record GameOptions(bool Headless, string? DataDir, int? Frames, st
                 "--data-dir" => options with { DataDir = ValueOf(args, ref i) },
                 "--frames" => options with { Frames = FrameCount(ValueOf(args, ref i)) },
                 "--screenshot" => options with { Screenshot = ScreenshotPath(ValueOf(args, ref i)) },
+                "--reduced-package" => options with { ReducedPackage = true },
                 "--set" => Skip(options, args, ref i),
                 _ => throw new ArgumentException("unknown option \"" + args[i] + "\""),
             };

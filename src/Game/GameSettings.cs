@@ -9,6 +9,7 @@ using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.RaylibBackend.Text;
 using ZelFrameWork.Scripts.DownLoadUpdate;
+using ZelFrameWork.Scripts.Manager;
 
 namespace Game;
 
@@ -35,6 +36,9 @@ public static class GameSettings
         SettingDeclaration.Port(ReportEndpoint.PortSetting),
         SettingDeclaration.Boolean(LuaLoader.AllowUncheckedLooseFilesSetting),
         SettingDeclaration.OptionalUrl(UpdatePatchUrl.BaseUrlSetting),
+        SettingDeclaration.OptionalUrl(SuperMiniConst.BaseUrlSetting),
+        SettingDeclaration.Text(SuperMiniConst.RootBundleFilesSetting),
+        SettingDeclaration.Integer(EmbeddedContentServer.RateSetting, 0, int.MaxValue),
         SettingDeclaration.Port(ContentServer.PortSetting),
         SettingDeclaration.Text(EmbeddedGameServer.AddressSetting),
         SettingDeclaration.Port(GameServer.PortSetting),

@@ -17,6 +17,9 @@ public static class Program
     private const string ContentServerTree = "ContentServer";
     private const string DefaultFirstScene = "Scenes/Start.json";
 
+    // The build packs the reduced first-install package as a second install folder beside the executable.
+    private const string ReducedInstallFolder = "Reduced";
+
     public static int Main(string[] args)
     {
         // The build packs the sample game's content with the game's own copy of the packer (see Game.csproj).
@@ -56,6 +59,13 @@ public static class Program
         {
             Fail("--screenshot needs the window; it cannot be combined with --headless");
             return ExitCode.BadCommandLine;
+        }
+
+        if (options.ReducedPackage)
+        {
+            var install = AppInfo.InstallDataPath;
+            Resources.Folder = Path.Combine(install, "Resources");
+            AppInfo.InstallDataPath = Path.Combine(install, ReducedInstallFolder);
         }
 
         if (options.DataDir != null)

@@ -1,6 +1,7 @@
 using ClientHost;
 using Engine.Core;
 using ZelFrameWork.Scripts.DownLoadUpdate;
+using ZelFrameWork.Scripts.Manager;
 
 namespace Client.ChildProcess;
 
@@ -9,14 +10,16 @@ namespace Client.ChildProcess;
 /// "pipeline DIR [KEY=VALUE ...]": with DIR as the persistent folder and the given settings, starts the
 /// background archive download and runs frames until it has nothing left to do (or it is killed),
 /// printing every script call of the pipeline.
+/// "firstinstall DIR [KEY=VALUE ...]": the same for the parts of the first-install descriptor DIR/ZipInfo,
+/// until every part is placed.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] != "pipeline")
+        if (args.Length < 2 || args[0] is not ("pipeline" or "firstinstall"))
         {
-            Console.Error.WriteLine("usage: pipeline DIR [KEY=VALUE ...]");
+            Console.Error.WriteLine("usage: pipeline|firstinstall DIR [KEY=VALUE ...]");
             return 2;
         }
 
@@ -27,25 +30,51 @@ public static class Program
             AppSettings.Set(pair[..equals], pair[(equals + 1)..]);
         }
 
+        if (args[0] == "firstinstall")
+        {
+            return RunFirstInstall(args[1]);
+        }
+
         UpdateBackgroundScripts.Current = new PrintingScripts();
         PackageUpdateManager.Instance.CheckUpdate();
         Console.WriteLine("started");
         while (DealWithABZ.Instance.IsRunning)
         {
-            try
-            {
-                MainDriver.Instance.Loop();
-            }
-            catch (Exception e)
-            {
-                ConsoleLog.Exception(e);
-            }
-
-            Thread.Sleep(1);
+            Tick();
         }
 
         Console.WriteLine("finished");
         return 0;
+    }
+
+    private static int RunFirstInstall(string folder)
+    {
+        var done = false;
+        var manager = SuperMiniManager.Instance;
+        manager.callback = () => done = true;
+        manager.StartSuperMini(SuperMiniPackageData.Parse(File.ReadAllText(Path.Combine(folder, SuperMiniConst.ZipInfo))));
+        Console.WriteLine("started");
+        while (!done && manager.FailureMessage.Length == 0)
+        {
+            Tick();
+        }
+
+        Console.WriteLine(done ? "finished" : "failed: " + manager.FailureMessage);
+        return done ? 0 : 1;
+    }
+
+    private static void Tick()
+    {
+        try
+        {
+            MainDriver.Instance.Loop();
+        }
+        catch (Exception e)
+        {
+            ConsoleLog.Exception(e);
+        }
+
+        Thread.Sleep(1);
     }
 
     /// <summary>Prints the pipeline's script calls instead of making them.</summary>

@@ -105,6 +105,35 @@ public sealed class ChildProcess : IDisposable
         Assert.True(reading.Result, "the child process ended before it printed \"" + line + "\"; errors: " + Errors);
     }
 
+    /// <summary>
+    /// Kills the child as soon as <paramref name="condition"/> holds; fails the test when the child ends by
+    /// itself first, or when the condition does not hold within two minutes (<paramref name="what"/> says what it waits for).
+    /// </summary>
+    public void KillWhen(Func<bool> condition, string what)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        try
+        {
+            var until = DateTime.UtcNow.AddSeconds(120);
+            while (!condition())
+            {
+                if (HasExited)
+                {
+                    WaitForExit();
+                    Assert.Fail("the child ended before it was killed: " + Errors);
+                }
+
+                Assert.True(DateTime.UtcNow < until, what + " did not happen");
+                Thread.Sleep(20);
+            }
+        }
+        finally
+        {
+            // Killed on every path: a child left running would go on after the test.
+            Kill();
+        }
+    }
+
     /// <summary>Kills the child (and what it started) and waits for it to be gone.</summary>
     public void Kill()
     {

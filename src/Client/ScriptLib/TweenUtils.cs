@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Packages.MeshText;
 using Engine.Packages.Tweening;
 using Engine.Rendering;
 using Engine.Ui;
@@ -12,7 +13,7 @@ using Scripting;
 /// and <see cref="RotateMode"/> values. Main thread only.
 /// </summary>
 [LuaExport]
-public static class TweenUtils
+public static partial class TweenUtils
 {
     public static void DOLocalMove(Transform transform, float endValX, float endValY, float endValZ, float duration, float delay, bool isFrom, bool isRelative, Action? onCompleteAction) =>
         MoveAndPlay(ComUtils.Live(transform).LocalMoveTo(new Vector3(endValX, endValY, endValZ), duration), delay, isFrom, isRelative, onCompleteAction);
@@ -61,6 +62,9 @@ public static class TweenUtils
         Fade(Live(target), endValue, duration, form, delay);
 
     public static Tween? DOFade_EX(Text target, float endValue, float duration, bool from, float delay) =>
+        Fade(Live(target), endValue, duration, from, delay);
+
+    public static Tween? DOFade_EX(MeshTextUI target, float endValue, float duration, bool from, float delay) =>
         Fade(Live(target), endValue, duration, from, delay);
 
     /// <summary>Kills every tween whose target is <paramref name="component"/>, completing it first when asked.</summary>

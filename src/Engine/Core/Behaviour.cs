@@ -10,7 +10,7 @@ namespace Engine.Core;
 /// </summary>
 public abstract partial class Behaviour : Component
 {
-    private readonly int[] listSlots = [-1, -1, -1, -1, -1, -1, -1];
+    private readonly int[] listSlots = [-1, -1, -1, -1, -1, -1, -1, -1];
     private bool enabled = true;
 
     protected Behaviour()
@@ -145,6 +145,16 @@ public abstract partial class Behaviour : Component
     {
     }
 
+    /// <summary>The image hook after the camera's opaque geometry and before its transparent geometry.</summary>
+    protected virtual void OnRenderImageOpaque(Engine.Rendering.RenderTexture source, Engine.Rendering.RenderTexture destination)
+    {
+    }
+
+    /// <summary>The immediate-mode UI pass of the frame being drawn (see <see cref="Engine.Ui.Immediate.GuiArea"/>).</summary>
+    protected virtual void OnGUI()
+    {
+    }
+
     internal ref int ListSlot(BehaviourCallback list) => ref listSlots[(int)list];
 
     internal void Invoke(BehaviourCallback list)
@@ -167,6 +177,9 @@ public abstract partial class Behaviour : Component
                     break;
                 case BehaviourCallback.ApplicationQuit:
                     OnApplicationQuit();
+                    break;
+                case BehaviourCallback.Gui:
+                    OnGUI();
                     break;
             }
         }
@@ -241,6 +254,9 @@ public abstract partial class Behaviour : Component
                     break;
                 case BehaviourCallbacks.RenderImage:
                     OnRenderImage(source!, destination!);
+                    break;
+                case BehaviourCallbacks.RenderImageOpaque:
+                    OnRenderImageOpaque(source!, destination!);
                     break;
             }
         }

@@ -19,6 +19,8 @@ internal enum BehaviourCallbacks
     PreRender = 1 << 8,
     PostRender = 1 << 9,
     RenderImage = 1 << 10,
+    RenderImageOpaque = 1 << 11,
+    Gui = 1 << 12,
 }
 
 internal static class BehaviourCallbackTable
@@ -38,6 +40,8 @@ internal static class BehaviourCallbackTable
         ("OnPreRender", Type.EmptyTypes, BehaviourCallbacks.PreRender),
         ("OnPostRender", Type.EmptyTypes, BehaviourCallbacks.PostRender),
         ("OnRenderImage", [typeof(Engine.Rendering.RenderTexture), typeof(Engine.Rendering.RenderTexture)], BehaviourCallbacks.RenderImage),
+        ("OnRenderImageOpaque", [typeof(Engine.Rendering.RenderTexture), typeof(Engine.Rendering.RenderTexture)], BehaviourCallbacks.RenderImageOpaque),
+        ("OnGUI", Type.EmptyTypes, BehaviourCallbacks.Gui),
     ];
 
     public static BehaviourCallbacks For(Type type) => ByType.GetOrAdd(type, Detect);

@@ -2,7 +2,7 @@ namespace Engine.Core;
 
 /// <summary>
 /// The camera render events, raised by the rendering layer while it draws a camera: to the enabled
-/// behaviours on the camera's object (pre-cull, pre-render, post-render, the image hook), and to
+/// behaviours on the camera's object (pre-cull, pre-render, post-render, the image hooks), and to
 /// every enabled behaviour (render-object).
 /// </summary>
 public static class CameraEvents
@@ -28,14 +28,31 @@ public static class CameraEvents
         return RaiseOn(camera, BehaviourCallbacks.RenderImage, source, destination);
     }
 
+    /// <summary>
+    /// Hands the camera's image of its opaque geometry to the opaque image hooks on its object, before the
+    /// transparent geometry is drawn over it.
+    /// </summary>
+    /// <returns>False when no behaviour handled it, so the caller copies the source to the destination itself.</returns>
+    public static bool RaiseRenderImageOpaque(SceneObject camera, Engine.Rendering.RenderTexture source, Engine.Rendering.RenderTexture destination)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(destination);
+        return RaiseOn(camera, BehaviourCallbacks.RenderImageOpaque, source, destination);
+    }
+
     /// <summary>Whether a behaviour on the camera's object takes the rendered image, so the camera must render into a texture first.</summary>
-    public static bool HasRenderImage(SceneObject camera)
+    public static bool HasRenderImage(SceneObject camera) => Has(camera, BehaviourCallbacks.RenderImage);
+
+    /// <summary>Whether a behaviour on the camera's object takes the image of the opaque geometry, so the camera draws in two stages.</summary>
+    public static bool HasRenderImageOpaque(SceneObject camera) => Has(camera, BehaviourCallbacks.RenderImageOpaque);
+
+    private static bool Has(SceneObject camera, BehaviourCallbacks callback)
     {
         ArgumentNullException.ThrowIfNull(camera);
         var components = camera.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsActiveAndEnabled: true } behaviour && (behaviour.Callbacks & BehaviourCallbacks.RenderImage) != 0)
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } behaviour && (behaviour.Callbacks & callback) != 0)
             {
                 return true;
             }

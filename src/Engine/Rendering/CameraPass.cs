@@ -13,10 +13,22 @@ public sealed class CameraPass
     private RenderItem[] items = new RenderItem[64];
     private RenderSortKey[] keys = new RenderSortKey[64];
     private int count;
+    private int opaqueCount;
 
     public Camera Camera { get; private set; } = null!;
 
     public ReadOnlySpan<RenderItem> Items => items.AsSpan(0, count);
+
+    /// <summary>How many of the first <see cref="Items"/> are opaque (the transparent ones and the canvases follow them).</summary>
+    public int OpaqueCount => opaqueCount;
+
+    /// <summary>The draws of a stage: all, the opaque ones, or the transparent ones.</summary>
+    public ReadOnlySpan<RenderItem> ItemsOf(CameraStage stage) => stage switch
+    {
+        CameraStage.Opaque => items.AsSpan(0, opaqueCount),
+        CameraStage.Transparent => items.AsSpan(opaqueCount, count - opaqueCount),
+        _ => Items,
+    };
 
     internal void Build(Camera camera, DrawList ui)
     {
@@ -24,6 +36,7 @@ public sealed class CameraPass
         Array.Clear(items, 0, count);
         Array.Clear(gathered, 0, count);
         count = 0;
+        opaqueCount = 0;
         var eye = camera.Transform.Position;
         foreach (var renderer in Renderer.AllEnabled)
         {
@@ -68,6 +81,10 @@ public sealed class CameraPass
         gathered[count] = item;
         keys[count] = key;
         count++;
+        if (!key.Transparent)
+        {
+            opaqueCount++;
+        }
     }
 
     // A transform broken by NaN or infinity would poison the whole draw: the renderer is left out, once said.

@@ -4,8 +4,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws a frame through a backend's device: the UI gathered from the draw sources, then every enabled
-/// camera by depth (pre-cull, its pass built and drawn, render-object and post-render, then its image
-/// hook with a source and a destination texture), then the overlay UI on top. Main thread only.
+/// camera by depth (pre-cull, its pass built and drawn, with its opaque image hook between the opaque and
+/// the transparent draws, render-object and post-render, then its image hook with a source and a
+/// destination texture), then the overlay UI on top. Main thread only.
 /// </summary>
 public static class FrameRenderer
 {
@@ -55,6 +56,7 @@ public static class FrameRenderer
             }
         }
 
+        Engine.Ui.Immediate.GuiPass.Run(list);
         list.Sort();
     }
 
@@ -79,14 +81,30 @@ public static class FrameRenderer
             }
 
             var hooked = CameraEvents.HasRenderImage(owner);
+            var opaqueHooked = CameraEvents.HasRenderImageOpaque(owner);
             var (surfaceWidth, surfaceHeight) = target != null ? (target.Width, target.Height) : (width, height);
-            var source = hooked ? RenderTexture.GetTemporary(surfaceWidth, surfaceHeight, 24) : null;
-            device.DrawCamera(Pass, source ?? target, list);
+            var source = hooked || opaqueHooked ? RenderTexture.GetTemporary(surfaceWidth, surfaceHeight, 24) : null;
+            if (opaqueHooked && source != null)
+            {
+                device.DrawCamera(Pass, source, list, CameraStage.Opaque);
+                ApplyOpaqueHook(device, owner, source);
+                device.DrawCamera(Pass, source, list, CameraStage.Transparent);
+            }
+            else
+            {
+                device.DrawCamera(Pass, source ?? target, list, CameraStage.All);
+            }
+
             CameraEvents.RaiseRenderObject();
             CameraEvents.RaisePostRender(owner);
-            if (source != null)
+            if (source != null && hooked)
             {
                 ApplyImageHook(device, owner, source, target);
+            }
+            else if (source != null)
+            {
+                device.Blit(source, target, null, -1);
+                RenderTexture.ReleaseTemporary(source);
             }
         }
         catch (Exception e)
@@ -98,6 +116,23 @@ public static class FrameRenderer
         {
             Camera.Current = null;
         }
+    }
+
+    // The opaque picture goes through the hook and back into the source, whose depth the transparent draws still test against.
+    private static void ApplyOpaqueHook(IFrameDevice device, SceneObject owner, RenderTexture source)
+    {
+        var destination = RenderTexture.GetTemporary(source.Width, source.Height);
+        if (destination == null)
+        {
+            return;
+        }
+
+        if (CameraEvents.RaiseRenderImageOpaque(owner, source, destination))
+        {
+            device.Blit(destination, source, null, -1);
+        }
+
+        RenderTexture.ReleaseTemporary(destination);
     }
 
     // The hook writes its destination; a screen camera's destination is a texture copied to the screen after.

@@ -9,8 +9,11 @@ public interface IFrameDevice : IGraphicsDevice
     /// <summary>Starts the frame: the screen cleared to the colour.</summary>
     void BeginFrame(int width, int height, Color clearColor);
 
-    /// <summary>Draws a camera's pass into a render texture (the screen when null), first clearing its viewport as the camera says.</summary>
-    void DrawCamera(CameraPass pass, RenderTexture? target, DrawList ui);
+    /// <summary>
+    /// Draws a stage of a camera's pass into a render texture (the screen when null): all of it or its opaque
+    /// part first clearing the viewport as the camera says; its transparent part over what the target holds.
+    /// </summary>
+    void DrawCamera(CameraPass pass, RenderTexture? target, DrawList ui, CameraStage stage);
 
     /// <summary>Draws the UI commands no camera drew (the overlay canvases), in their order.</summary>
     void DrawOverlay(DrawList ui);

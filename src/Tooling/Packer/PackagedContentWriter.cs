@@ -3,13 +3,17 @@ using System.Text.Json;
 using ClientHost;
 using Packer.Archives;
 using Packer.CodeBundles;
+using Packer.FirstInstall;
+using ZelFrameWork.Scripts.Manager;
 
 namespace Packer;
 
 /// <summary>
 /// Writes the packaged content folder from the content folder, exactly as start-up reads it: the
 /// version file, the configuration file, the script file list with the script files, the small
-/// bundle archive, the archive list and the scenes.
+/// bundle archive, the archive list, the first-install descriptor and the scenes. A reduced package
+/// carries no bundles: they all go into first-install parts on the content server's tree, and its
+/// descriptor names them.
 /// </summary>
 public static class PackagedContentWriter
 {
@@ -25,8 +29,9 @@ public static class PackagedContentWriter
     private static readonly UTF8Encoding Utf8 = new(false);
 
     /// <summary>Replaces <paramref name="outputFolder"/> with the packaged content of <paramref name="contentFolder"/>.</summary>
-    /// <exception cref="InvalidDataException">The content's configuration file is missing or not a JSON object naming "FirstPackageId".</exception>
-    public static void Write(string contentFolder, string outputFolder)
+    /// <param name="reduced">Where the parts of a reduced package go, and how many; null for an ordinary package.</param>
+    /// <exception cref="InvalidDataException">The content's configuration file is missing or not a JSON object naming "FirstPackageId", or the bundles cannot be dealt into the parts.</exception>
+    public static void Write(string contentFolder, string outputFolder, ReducedPackage? reduced = null)
     {
         var configText = File.ReadAllText(Path.Combine(contentFolder, ConfigurationFileName));
         var version = PackageVersion(configText);
@@ -48,9 +53,22 @@ public static class PackagedContentWriter
         WriteFile(outputFolder, "Lua/" + EncipheredName(AppConst.AppConfigFileName), Utf8.GetBytes(CryptoUtils.GetXXTEAEncryptFileStr(configText, true)));
 
         var (archive, bundles) = SmallBundleArchive.Build(Path.Combine(contentFolder, "Res"));
-        WriteFile(outputFolder, EncipheredName(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix, archive);
         var (archiveList, background) = BackgroundContent.ForPackage(contentFolder);
+        SuperMiniPackageData descriptor;
+        if (reduced == null)
+        {
+            WriteFile(outputFolder, EncipheredName(AppConst.SmallAssetBundleZipFileName) + AppConst.AssetBundleZipFileSuffix, archive);
+            descriptor = new SuperMiniPackageData();
+        }
+        else
+        {
+            // Every bundle comes in the parts, so there is nothing left to download in the background.
+            archiveList = "[]";
+            descriptor = reduced.WriteParts(contentFolder, [.. bundles, .. background]);
+        }
+
         WriteFile(outputFolder, EncipheredName("BigZipInfoFile"), Utf8.GetBytes(archiveList));
+        WriteFile(outputFolder, SuperMiniConst.ZipInfo, JsonSerializer.SerializeToUtf8Bytes(descriptor));
         WriteFile(outputFolder, EncipheredName("VersionFile"), VersionFileWriter.Write(version, scripts.Concat(bundles).Concat(background)));
         CopyScenes(Path.Combine(contentFolder, ScenesFolderName), Path.Combine(outputFolder, ScenesFolderName));
         GeneratedVideo.WriteAll(Path.Combine(contentFolder, VideoFolderName), Path.Combine(outputFolder, VideoFolderName));

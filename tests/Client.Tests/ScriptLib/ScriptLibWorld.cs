@@ -31,6 +31,15 @@ public abstract class ScriptLibWorld : HeadlessWorld
         base.Dispose();
     }
 
+    /// <summary>Runs frames a quarter of a second apart.</summary>
+    protected void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame(0.25);
+        }
+    }
+
     /// <summary>Makes a host object a script global.</summary>
     protected void Global(string name, object? value) => State.GetTable("_G")![name] = value;
 

@@ -119,12 +119,4 @@ public sealed class TweenUtilsScriptTests : ScriptLibWorld
         Assert.Equal(0, Tweens.ActiveCount);
         Assert.Equal(new Vector3(1, 2, 3), Eval<Vector3>("TweenUtils.CreateVector3(1, 2, 3)"));
     }
-
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame(0.25);
-        }
-    }
 }

@@ -182,6 +182,28 @@ public sealed class RenderingWindowTests(XvfbDisplay display)
     }
 
     [Fact]
+    public void AnOpaqueImageHookChangesTheOpaqueGeometryOnlyAndItsDepthStillHidesWhatIsBehind()
+    {
+        using var session = Open();
+        var camera = MainCamera();
+        Renderer("Wall", PrimitiveType.Quad, "Unlit/Color", new Color(1f, 0.5f, 0f), new Vector3(-1f, 0f, 0f));
+        Renderer("Glass", PrimitiveType.Quad, "Unlit/Transparent", new Color(0f, 1f, 0f), new Vector3(1f, 0f, 0f));
+        Renderer("Behind", PrimitiveType.Quad, "Unlit/Transparent", new Color(0f, 0f, 1f), new Vector3(-1f, 0f, 2f)).Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        camera.SceneObject.AddComponent<OpaqueImageEffect>().Material = new Material(Shader.Find("Image/Invert"));
+
+        var shot = session.Capture(Path.Combine(Shots, "opaque-image-effect.png"));
+
+        var (wallX, wallY) = Pixel(camera, new Vector3(-1f, 0f, 0f));
+        var (glassX, glassY) = Pixel(camera, new Vector3(1f, 0f, 0f));
+        var (behindX, behindY) = Pixel(camera, new Vector3(-1f, 1.2f, 2f));
+        Assert.True(Screenshot.IsClose(new Color32(0, 127, 255), shot.At(wallX, wallY)), "the opaque wall is inverted and hides what is behind: " + shot.At(wallX, wallY));
+        Assert.True(Screenshot.IsClose(new Color32(0, 255, 0), shot.At(glassX, glassY)), "the transparent quad is drawn after the hook: " + shot.At(glassX, glassY));
+        Assert.True(Screenshot.IsClose(new Color32(0, 0, 255), shot.At(behindX, behindY)), "beside the wall the quad behind shows: " + shot.At(behindX, behindY));
+        var background = new Color32((byte)(255 - Background.R), (byte)(255 - Background.G), (byte)(255 - Background.B));
+        Assert.True(Screenshot.IsClose(background, shot.At(Width - 10, 10)), "the cleared background went through the hook: " + shot.At(Width - 10, 10));
+    }
+
+    [Fact]
     public void BrokenMaterialsTransformsAndTexturesAreReportedAndTheFrameGoesOn()
     {
         using var session = Open();
@@ -252,6 +274,13 @@ public sealed class RenderingWindowTests(XvfbDisplay display)
     {
         var screen = camera.WorldToScreenPoint(world);
         return ((int)screen.X, Height - 1 - (int)screen.Y);
+    }
+
+    private sealed class OpaqueImageEffect : Behaviour
+    {
+        public Material? Material { get; set; }
+
+        protected override void OnRenderImageOpaque(RenderTexture source, RenderTexture destination) => Graphics.Blit(source, destination, Material);
     }
 
     private sealed class ImageEffect : Behaviour

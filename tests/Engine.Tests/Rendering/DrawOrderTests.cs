@@ -54,11 +54,66 @@ public sealed class DrawOrderTests : HeadlessWorld
         Assert.Equal("Above", drawn[2]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnOpaqueImageHookTakesThePictureBetweenTheOpaqueAndTheTransparentDraws(bool endHookToo)
+    {
+        Quad("Wall", "Unlit/Color", z: 1f);
+        Quad("Glass", "Unlit/Transparent", z: 0f);
+        var log = new List<string>();
+        camera.SceneObject.AddComponent<OpaqueHook>().Log = log;
+        if (endHookToo)
+        {
+            camera.SceneObject.AddComponent<EndHook>().Log = log;
+        }
+
+        var device = new RecordingFrameDevice(log);
+        try
+        {
+            FrameRenderer.Render(device, new DrawList(), 200, 100);
+        }
+        finally
+        {
+            // Hooks left on a camera would take part in the next test's frame.
+            SceneObject.DestroyImmediate(camera.SceneObject);
+        }
+
+        Assert.Equal(["Wall"], device.Passes["Camera Opaque"]);
+        Assert.Equal(["Glass"], device.Passes["Camera Transparent"]);
+        string[] expected = endHookToo
+            ? ["begin 200x100", "draw Camera Opaque into TempBuffer", "opaque hook", "blit TempBuffer to TempBuffer", "draw Camera Transparent into TempBuffer", "end hook", "blit TempBuffer to screen", "overlay 0"]
+            : ["begin 200x100", "draw Camera Opaque into TempBuffer", "opaque hook", "blit TempBuffer to TempBuffer", "draw Camera Transparent into TempBuffer", "blit TempBuffer to screen", "overlay 0"];
+        Assert.Equal(expected, log);
+    }
+
     private List<string> Draw()
     {
         var device = new RecordingFrameDevice();
         FrameRenderer.Render(device, new DrawList(), 200, 100);
         return device.Passes[camera.Name];
+    }
+
+    private sealed class OpaqueHook : Behaviour
+    {
+        public List<string> Log { get; set; } = [];
+
+        protected override void OnRenderImageOpaque(RenderTexture source, RenderTexture destination)
+        {
+            Log.Add("opaque hook");
+            Graphics.Blit(source, destination);
+        }
+    }
+
+    private sealed class EndHook : Behaviour
+    {
+        public List<string> Log { get; set; } = [];
+
+        protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            Log.Add("end hook");
+            Graphics.Blit(source, destination);
+        }
     }
 
     private static MeshRenderer Quad(string name, string shader, float z)

@@ -13,16 +13,16 @@ internal sealed class RecordingFrameDevice(List<string>? log = null) : IFrameDev
 
     public void BeginFrame(int width, int height, Color clearColor) => Log.Add("begin " + width + "x" + height);
 
-    public void DrawCamera(CameraPass pass, RenderTexture? target, DrawList ui)
+    public void DrawCamera(CameraPass pass, RenderTexture? target, DrawList ui, CameraStage stage)
     {
         var drawn = new List<string>();
-        foreach (var item in pass.Items)
+        foreach (var item in pass.ItemsOf(stage))
         {
             drawn.Add(item.Renderer?.Name ?? "ui " + ui.Commands[item.UiCommand].Bounds.X);
         }
 
-        Passes[pass.Camera.Name] = drawn;
-        Log.Add("draw " + pass.Camera.Name + " into " + (target == null ? "screen" : target.Name));
+        Passes[pass.Camera.Name + (stage == CameraStage.All ? string.Empty : " " + stage)] = drawn;
+        Log.Add("draw " + pass.Camera.Name + (stage == CameraStage.All ? string.Empty : " " + stage) + " into " + (target == null ? "screen" : target.Name));
     }
 
     public void DrawOverlay(DrawList ui) => Log.Add("overlay " + ui.Count);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using ZelFrameWork.Scripts.Manager;
 
 namespace ClientHost;
 
@@ -56,11 +57,11 @@ public partial class GameManager : Manager
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
     }
 
-    // The first-install gate hands over at once on the desktop players; running Init from here, not
-    // from the creation step, lets the start-up command register this manager before scripts look for it.
+    // The first-install gate decides when Init runs; starting it from here, not from the creation step,
+    // lets the start-up command register this manager before anything looks for it.
     protected override void Start()
     {
-        Init();
+        SceneObject.AddComponent<SuperMiniPackageLauncher>().IsSuperMiniPackage(Init);
     }
 
     /// <summary>The continuation of the first-install gate: shows the start-up view and checks the persistent tree.</summary>

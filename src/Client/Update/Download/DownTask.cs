@@ -3,7 +3,7 @@ using ZelFrameWork.Scripts.DownLoadUpdate;
 
 namespace ClientHost.DownLoadUpdate;
 
-/// <summary>One download job of <see cref="HttpDownLoad"/>: where from, where to, the expected MD5 and its attempts.</summary>
+/// <summary>One download job of a <see cref="ResumableDownLoad{TSelf}"/>: where from, where to, the expected MD5 and its attempts.</summary>
 public class DownTask
 {
     /// <summary>Attempts a job has when it is built.</summary>
@@ -89,7 +89,7 @@ public class DownTask
     }
 
     /// <summary>The acceptance test: the expected MD5 is well-formed and equals the MD5 of the whole target file.</summary>
-    public bool DownCompleteCheckMd5()
+    public virtual bool DownCompleteCheckMd5()
     {
         if (string.IsNullOrEmpty(md5) || md5.Length != 32)
         {
@@ -97,13 +97,12 @@ public class DownTask
             return false;
         }
 
-        if (!File.Exists(path))
+        var actual = TakeFileMd5();
+        if (actual == null)
         {
             return false;
         }
 
-        var actual = ReceivedMd5 ?? CryptoUtils.MD5EncryptFile(path);
-        ReceivedMd5 = null;
         if (string.Equals(actual, md5, StringComparison.Ordinal))
         {
             return true;
@@ -111,5 +110,18 @@ public class DownTask
 
         PackageUpdateManager.Log("下载文件: " + fileName + " 的md5不一配置的MD5->" + md5 + "，下载到的MD5->" + actual);
         return false;
+    }
+
+    /// <summary>The MD5 of the target file (the one taken during the transfer when there was one); null when the file is missing.</summary>
+    protected string? TakeFileMd5()
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var actual = ReceivedMd5 ?? CryptoUtils.MD5EncryptFile(path);
+        ReceivedMd5 = null;
+        return actual;
     }
 }

@@ -119,28 +119,7 @@ public class ABZStatusInfoHelper : Single<ABZStatusInfoHelper>
 
     private void LoadFile(string path)
     {
-        if (!File.Exists(path))
-        {
-            PackageUpdateManager.LogWarning("第一次记录,没有在持久化目录找到abzStatusInfo文件");
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, string.Empty);
-            return;
-        }
-
-        OrderedDictionary<string, int> read;
-        try
-        {
-            read = StatusInfoFile.Read(File.ReadAllText(path));
-        }
-        catch (InvalidDataException e)
-        {
-            ConsoleLog.Error("The archive status file " + path + " is damaged and was kept aside; archive states start again: " + e.Message);
-            File.Move(path, path + ".corrupt", overwrite: true);
-            File.WriteAllText(path, string.Empty);
-            return;
-        }
-
-        foreach (var (key, status) in read)
+        foreach (var (key, status) in StatusFileStore.Read(path, "archive status file", () => PackageUpdateManager.LogWarning("第一次记录,没有在持久化目录找到abzStatusInfo文件")))
         {
             abzStatusDic[key] = status;
         }
@@ -156,18 +135,10 @@ public class ABZStatusInfoHelper : Single<ABZStatusInfoHelper>
                 return;
             }
 
-            try
+            if (!StatusFileStore.TryWrite(GetABZStatusFilePath(), abzStatusDic, e => PackageUpdateManager.LogWarning("ABZStatus文件被占用: " + e)) && !isOpened)
             {
-                AtomicFile.WriteAllText(GetABZStatusFilePath(), StatusInfoFile.Write(abzStatusDic));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                PackageUpdateManager.LogWarning("ABZStatus文件被占用: " + e);
-                if (!isOpened)
-                {
-                    isOpened = true;
-                    MainDriver.Instance.Invoke(RetryWrite);
-                }
+                isOpened = true;
+                MainDriver.Instance.Invoke(RetryWrite);
             }
         }
     }

@@ -111,7 +111,7 @@ public static class BackgroundContent
         }
     }
 
-    private static ContentTreeLayout Layout(string configPath, string treeFolder)
+    internal static ContentTreeLayout Layout(string configPath, string treeFolder)
     {
         try
         {

@@ -16,7 +16,8 @@ public sealed class ExtractionTests : StartupWorld
 
         Assert.Equal(StartupStage.ResourcesReady, manager.Stage);
         Assert.Equal(ExtractedStart, Steps);
-        Assert.True(LoggedText("文件存在信息 rootPathExists: False versionFileExists: False luaFileExist: False fileTxtExist: False"));
+        // The first-install gate copied the package's descriptor into the persistent folder before start-up looked.
+        Assert.True(LoggedText("文件存在信息 rootPathExists: True versionFileExists: False luaFileExist: False fileTxtExist: False"));
         var version = File.ReadAllBytes(Packaged + EncipheredName("VersionFile"));
         Assert.Equal(version, File.ReadAllBytes(Data + EncipheredName("VersionFile")));
         Assert.Equal(version, File.ReadAllBytes(Data + EncipheredName("OriginalVersionFile")));
@@ -137,7 +138,13 @@ public sealed class ExtractionTests : StartupWorld
         Pack();
         var listed = ListExtraFiles(25);
         var manager = Start();
-        Frame();
+        var gate = System.Diagnostics.Stopwatch.StartNew();
+        while (manager.Stage == StartupStage.Created && gate.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+
         var view = SceneObjectAt("GameRoot/UI/Canvas/GameInitResPanel").GetComponent<GameInitView>()!;
         var mostInFlight = 0;
         var counts = new List<(int Copied, int Listed)>();

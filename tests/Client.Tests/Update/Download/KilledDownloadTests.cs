@@ -21,26 +21,7 @@ public sealed class KilledDownloadTests
         using (var child = ChildProcess.Start("Client.ChildProcess", PipelineArguments(world)))
         {
             child.DiscardOutput();
-            try
-            {
-                var until = DateTime.UtcNow.AddSeconds(120);
-                while (!(File.Exists(partial) && new FileInfo(partial).Length >= 100_000))
-                {
-                    if (child.HasExited)
-                    {
-                        child.WaitForExit();
-                        Assert.Fail("the client ended before it was killed: " + child.Errors);
-                    }
-
-                    Assert.True(DateTime.UtcNow < until, "the second archive's download did not begin");
-                    Thread.Sleep(20);
-                }
-            }
-            finally
-            {
-                // Killed on every path: a client left running would keep downloading after the test.
-                child.Kill();
-            }
+            child.KillWhen(() => File.Exists(partial) && new FileInfo(partial).Length >= 100_000, "the second archive's download");
         }
 
         var kept = new FileInfo(partial).Length;

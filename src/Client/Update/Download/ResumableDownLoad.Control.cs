@@ -1,7 +1,7 @@
 namespace ClientHost.DownLoadUpdate;
 
 /// <summary>The downloader's queue and pause controls and its plain accessors.</summary>
-public partial class HttpDownLoad
+public abstract partial class ResumableDownLoad<TSelf>
 {
     /// <summary>Removes and returns the first queued job (the one being attempted, if any); null when the queue is empty.</summary>
     public DownTask? DelDownQueueTask()
