@@ -3,7 +3,10 @@ using Engine.Core;
 
 namespace Bench.Engine;
 
-/// <summary>Finding an object by a 10-deep path from a root, among 8 siblings at every level and 8 roots.</summary>
+/// <summary>
+/// Finding an object by a 10-deep path from a root, among 8 siblings at every level and 8 roots; beside it
+/// the floor, a walk by hand down the same children comparing each segment of the path with their names.
+/// </summary>
 [MemoryDiagnoser]
 public class FindByPathBenchmarks
 {
@@ -31,6 +34,38 @@ public class FindByPathBenchmarks
         {
             throw new InvalidOperationException("the benchmark hierarchy is wrong");
         }
+    }
+
+    [Benchmark(Baseline = true)]
+    public Transform? WalkBelowTransformByHand()
+    {
+        var current = root;
+        var rest = relativePath.AsSpan();
+        while (rest.Length > 0)
+        {
+            var slash = rest.IndexOf('/');
+            var segment = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? [] : rest[(slash + 1)..];
+            Transform? next = null;
+            for (var i = 0; i < current.ChildCount; i++)
+            {
+                var child = current.GetChild(i);
+                if (segment.SequenceEqual(child.SceneObject.Name))
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next == null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
     }
 
     [Benchmark]

@@ -4,12 +4,14 @@ using ZelFrameWork.Scripts.DownLoadUpdate;
 namespace Bench.Update;
 
 /// <summary>
-/// A 10 MB download with the throttle's sleep after every 51,200-byte read. The rate the sleep implies
-/// is 51,200 bytes per (sleep) milliseconds; the achieved rate is 10 MB over the measured time.
+/// A 10 MB download with the throttle's sleep after every 51,200-byte read, against the rate the throttle
+/// intends: the same sleeps alone, one per 51,200 bytes of the file, as this machine gives them. The
+/// achieved rate is 10 MB over the measured time; a ratio near 1 means the throttle, not the download, sets it.
 /// </summary>
 public class ThrottleBenchmarks
 {
     private const long FileLength = 10L * 1024 * 1024;
+    private const int ReadSize = 51200;
     private ServedArchive? archive;
 
     [Params(2, 5, 10)]
@@ -19,7 +21,7 @@ public class ThrottleBenchmarks
     public void Setup()
     {
         archive = new ServedArchive("throttle", FileLength);
-        UpdateConst.BuffSize = 51200;
+        UpdateConst.BuffSize = ReadSize;
         UpdateConst.DownloadSleepTime = SleepMilliseconds;
     }
 
@@ -28,6 +30,15 @@ public class ThrottleBenchmarks
     {
         UpdateConst.DownloadSleepTime = 0;
         archive?.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void IntendedRate()
+    {
+        for (var read = 0L; read < FileLength; read += ReadSize)
+        {
+            Thread.Sleep(SleepMilliseconds);
+        }
     }
 
     [Benchmark]

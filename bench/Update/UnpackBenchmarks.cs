@@ -11,8 +11,9 @@ namespace Bench.Update;
 
 /// <summary>
 /// Unpacking, verifying (MD5 of every file against the version file) and placing an archive of 2,000
-/// bundles of 50 KB into the resource tree through the unpack worker, against plain extraction of the
-/// same archive with the base library. MB/s = 100 MB (the bundles' bytes) over the measured time.
+/// bundles of 50 KB into the resource tree through the unpack worker, against the floor: the base library
+/// extracting each file of the same archive, checking its MD5 and moving it into place, in a fresh folder
+/// each run (plain extraction alone is shown too). MB/s = 100 MB (the bundles' bytes) over the measured time.
 /// </summary>
 public class UnpackBenchmarks
 {
@@ -21,6 +22,7 @@ public class UnpackBenchmarks
     private const int ArchiveId = 1;
     private string? folder;
     private string archive = string.Empty;
+    private readonly Dictionary<string, (string Path, string Md5)> expected = new(StringComparer.Ordinal);
 
     [GlobalSetup]
     public void Setup()
@@ -42,6 +44,7 @@ public class UnpackBenchmarks
                 }
 
                 ResourceTreePath.TryRelativePathOf(name, out var relative);
+                expected[name] = (relative, CryptoUtils.MD5EncryptBytes(bytes));
                 entries.Add(new JsonObject { ["Path"] = relative, ["MD5"] = CryptoUtils.MD5EncryptBytes(bytes), ["Size"] = FileSize, ["Version"] = "1.0.0.0", ["FirstPackage"] = false, ["Priority"] = 0 });
             }
         }
@@ -66,7 +69,40 @@ public class UnpackBenchmarks
         ABZStatusInfoHelper.Instance.StoreABZStatus(ArchiveId, (int)DealWithABZ.ABZStatus.Loaded);
     }
 
+    [IterationSetup(Target = nameof(ExtractVerifyAndMove))]
+    public void EmptyHandMadeTree()
+    {
+        var tree = Path.Combine(folder!, "by-hand");
+        if (Directory.Exists(tree))
+        {
+            Directory.Delete(tree, true);
+        }
+    }
+
     [Benchmark(Baseline = true)]
+    public void ExtractVerifyAndMove()
+    {
+        var tree = Path.Combine(folder!, "by-hand");
+        var staging = Path.Combine(tree, "staging");
+        Directory.CreateDirectory(staging);
+        using var zip = ZipFile.OpenRead(archive);
+        foreach (var entry in zip.Entries)
+        {
+            var staged = Path.Combine(staging, entry.Name);
+            entry.ExtractToFile(staged, overwrite: true);
+            var (relative, md5) = expected[entry.Name];
+            if (CryptoUtils.MD5EncryptBytes(File.ReadAllBytes(staged)) != md5)
+            {
+                throw new InvalidDataException(entry.Name + " does not match its digest");
+            }
+
+            var placed = Path.Combine(tree, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(placed)!);
+            File.Move(staged, placed, overwrite: true);
+        }
+    }
+
+    [Benchmark]
     public void PlainExtraction() => ZipFile.ExtractToDirectory(archive, Path.Combine(folder!, "plain"), overwriteFiles: true);
 
     [Benchmark]

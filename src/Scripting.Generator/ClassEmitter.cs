@@ -7,14 +7,23 @@ namespace Scripting.Generator;
 /// <summary>
 /// Writes the wrappers of one exported type: an unmanaged entry point per overload group,
 /// property accessor and field, and the registration that installs them in a state. Every entry
-/// point catches everything and reports failures as the error marker and a message, which the
-/// script-side wrapper raises after the entry point has returned.
+/// point catches everything and reports failures through LuaMarshal.Fail, whose message is raised in
+/// the script after the entry point has returned.
 /// </summary>
 internal static class ClassEmitter
 {
     public const string M = "global::Scripting.Binding.LuaMarshal";
     public const string EntryAttribute = "[global::System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(global::System.Runtime.CompilerServices.CallConvCdecl) })]";
-    private const string Shape = "global::Scripting.Binding.ResultShape.";
+
+    /// <summary>
+    /// An overload group of one argument count up to this many (the object included) and at most one
+    /// result takes exactly that many: missing arguments are nil and extra ones are dropped, as for a
+    /// script function of named parameters.
+    /// </summary>
+    private const int MaxFixedArity = 8;
+
+    /// <summary>Results pushed without growing the stack first, leaving room for what pushing a value takes.</summary>
+    private const int GuaranteedResults = 4;
 
     public static string ClassName(ClassModel model, int index) => "Binding" + index + "_" + Mangle(model.Path);
 
@@ -76,13 +85,13 @@ internal static class ClassEmitter
         var n = 0;
         foreach (var group in model.StaticGroups)
         {
-            w.Line("    .Function(\"" + group.Name + "\", &F" + n++ + ", " + ShapeOf(group.MaxResults) + ", " + ArityOf(group, 0) + ")");
+            w.Line("    .Function(\"" + group.Name + "\", &F" + n++ + ")");
         }
 
         n = 0;
         foreach (var group in model.InstanceGroups)
         {
-            w.Line("    .Method(\"" + group.Name + "\", &M" + n++ + ", " + ShapeOf(group.MaxResults) + ", " + ArityOf(group, 1) + ")");
+            w.Line("    .Method(\"" + group.Name + "\", &M" + n++ + ")");
         }
 
         n = 0;
@@ -103,21 +112,29 @@ internal static class ClassEmitter
         w.Close();
     }
 
-    /// <summary>The one argument count of every candidate (plus the object for methods), or -1 when they differ.</summary>
-    private static int ArityOf(MethodGroup group, int offset)
+    /// <summary>The one argument count every call is brought to (the object included), or -1 when calls keep theirs.</summary>
+    private static int FixedArityOf(MethodGroup group, int offset)
     {
-        var arity = group.Candidates[0].Arity;
-        return group.Candidates.All(c => c.Arity == arity) ? arity + offset : -1;
+        var arity = group.Candidates[0].Arity + offset;
+        return group.MaxResults <= 1 && arity <= MaxFixedArity && group.Candidates.All(c => c.Arity + offset == arity) ? arity : -1;
     }
-
-    private static string ShapeOf(int results) => results == 0 ? Shape + "None" : results == 1 ? Shape + "Single" : Shape + "Multiple";
 
     private static void EmitGroup(CodeWriter w, ClassModel model, MethodGroup group, string entry)
     {
         var label = model.Path + (group.IsStatic ? "." : ":") + group.Name;
         var offset = group.IsStatic ? 0 : 1;
         BeginEntry(w, entry);
-        w.Line("var top = global::Scripting.Native.LuaApi.lua_gettop(L);");
+        var fixedArity = FixedArityOf(group, offset);
+        if (fixedArity >= 0)
+        {
+            w.Line("global::Scripting.Native.LuaApi.lua_settop(L, " + fixedArity + ");");
+            w.Line("var top = " + fixedArity + ";");
+        }
+        else
+        {
+            w.Line("var top = global::Scripting.Native.LuaApi.lua_gettop(L);");
+        }
+
         if (!group.IsStatic)
         {
             SelfCheck(w, model, label);
@@ -211,6 +228,12 @@ internal static class ClassEmitter
         else
         {
             call = "self." + Escape(candidate.Method.Name) + "(" + argList + ")";
+        }
+
+        if (candidate.ResultCount > GuaranteedResults)
+        {
+            // A C function has room for twenty values without asking; many out-parameters need more.
+            w.Line("global::Scripting.Native.LuaApi.lua_checkstack(L, " + (candidate.ResultCount + GuaranteedResults) + ");");
         }
 
         if (candidate.Result != null)

@@ -35,7 +35,7 @@ internal static class DelegateEmitter
             if (HasTable(delegates[i]))
             {
                 w.Line("state.BeginClass(\"" + ClassModelBuilder.PathOf(delegates[i]) + "\", typeof(" + delegates[i].ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat)
-                    + ")).Function(\"New\", &N" + i + ", global::Scripting.Binding.ResultShape.Single).End();");
+                    + ")).Function(\"New\", &N" + i + ").End();");
             }
         }
 

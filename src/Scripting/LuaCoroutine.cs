@@ -80,9 +80,8 @@ public static unsafe class LuaCoroutine
                 throw new InvalidOperationException("The script waits do not compile: " + error);
             }
 
-            LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, state.Runtime.WrapVoid);
             LuaApi.lua_pushcfunction(L, &Wait);
-            if (LuaApi.lua_pcall(L, 1, 1, 0) != LuaApi.StatusOk || LuaApi.lua_pcall(L, 1, 1, 0) != LuaApi.StatusOk)
+            if (LuaApi.lua_pcall(L, 1, 1, 0) != LuaApi.StatusOk)
             {
                 throw new InvalidOperationException("The script waits failed to install: " + LuaStrings.ToText(L, -1));
             }

@@ -16,6 +16,9 @@ namespace Scripting;
 /// </summary>
 public sealed unsafe class LuaState : IDisposable
 {
+    /// <summary>Stack slots a host call takes: the message handler, the function and its arguments.</summary>
+    private const int CallSlots = 10;
+
     private static int generations;
 
     private readonly GCHandle self;
@@ -281,7 +284,10 @@ public sealed unsafe class LuaState : IDisposable
         return found;
     }
 
-    /// <summary>Pushes the message handler and the function; the arguments go on top. Returns the base top.</summary>
+    /// <summary>
+    /// Pushes the message handler and the function; the arguments go on top. Returns the base top. Every
+    /// frame has room for <see cref="LuaApi.MinStack"/> values, so the stack is grown only above that.
+    /// </summary>
     internal int BeginCall(LuaRef function)
     {
         EnsureUsable();
@@ -291,7 +297,11 @@ public sealed unsafe class LuaState : IDisposable
         }
 
         var top = LuaApi.lua_gettop(L);
-        LuaApi.lua_checkstack(L, 10);
+        if (top > LuaApi.MinStack - CallSlots)
+        {
+            LuaApi.lua_checkstack(L, CallSlots);
+        }
+
         LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, Runtime.MessageHandler);
         function.Push(L);
         callDepth++;

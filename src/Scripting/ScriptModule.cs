@@ -23,26 +23,20 @@ public abstract unsafe class ScriptModule
     protected static void NewTable(LuaState state, int size) => LuaApi.lua_createtable(state.L, 0, size);
 
     /// <summary>Sets a function in the table on top; the function reports failures through <see cref="LuaMarshal.Fail(IntPtr, string)"/>.</summary>
-    protected static void SetFunction(LuaState state, string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, ResultShape shape) =>
-        SetFunction(state, name, fn, shape, null);
+    protected static void SetFunction(LuaState state, string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn) =>
+        SetFunction(state, name, fn, null);
 
     /// <summary>Sets a function that reads <paramref name="upvalue"/> as its first upvalue.</summary>
-    protected static void SetFunction(LuaState state, string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, ResultShape shape, string? upvalue)
+    protected static void SetFunction(LuaState state, string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, string? upvalue)
     {
         var L = state.L;
         LuaStrings.Push(L, name);
-        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, state.Runtime.WrapperOf(shape));
         if (upvalue != null)
         {
             LuaStrings.Push(L, upvalue);
         }
 
         LuaApi.lua_pushcclosure(L, (IntPtr)fn, upvalue != null ? 1 : 0);
-        if (LuaApi.lua_pcall(L, 1, 1, 0) != LuaApi.StatusOk)
-        {
-            throw new InvalidOperationException("Module " + name + " failed to open: " + LuaStrings.ToText(L, -1));
-        }
-
         LuaApi.lua_rawset(L, -3);
     }
 
@@ -59,7 +53,7 @@ public abstract unsafe class ScriptModule
     {
         foreach (var name in names)
         {
-            SetFunction(state, name, &NotProvided, ResultShape.None, Name + "." + name);
+            SetFunction(state, name, &NotProvided, Name + "." + name);
         }
     }
 

@@ -105,4 +105,26 @@ public class BindingTests
         Assert.StartsWith("false|", caught, StringComparison.Ordinal);
         Assert.EndsWith(message, caught, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AHostFailureIsRaisedAtTheCallingLineAlsoInsideACoroutine()
+    {
+        using var lua = new ScriptTestState();
+        lua.State.DoString("""
+            function direct() return select(2, pcall(function()
+              Samples.HostTools.Fail("boom")
+            end)) end
+            function resumed() return select(2, coroutine.resume(coroutine.create(function() Samples.HostTools.Fail("deep") end))) end
+            """, "=caller");
+
+        Assert.Equal("caller:2: boom", lua.Run<string>("return direct()"));
+        Assert.Equal("caller:4: deep", lua.Run<string>("return resumed()"));
+    }
+
+    [Fact]
+    public void AFunctionOfOneArgumentCountIgnoresExtraArguments()
+    {
+        using var lua = new ScriptTestState();
+        Assert.Equal(42, lua.Eval<long>("Samples.HostTools.Twice(21, 'extra', 3)"));
+    }
 }

@@ -10,7 +10,7 @@ namespace Engine.Core;
 /// </summary>
 public abstract partial class Behaviour : Component
 {
-    private readonly int[] listSlots = [-1, -1, -1, -1, -1, -1, -1];
+    private readonly int[] listSlots = [-1, -1, -1, -1, -1, -1, -1, -1];
     private bool enabled = true;
 
     protected Behaviour()
@@ -150,6 +150,11 @@ public abstract partial class Behaviour : Component
     {
     }
 
+    /// <summary>The immediate-mode UI pass of the frame being drawn (see <see cref="Engine.Ui.Immediate.GuiArea"/>).</summary>
+    protected virtual void OnGUI()
+    {
+    }
+
     internal ref int ListSlot(BehaviourCallback list) => ref listSlots[(int)list];
 
     internal void Invoke(BehaviourCallback list)
@@ -172,6 +177,9 @@ public abstract partial class Behaviour : Component
                     break;
                 case BehaviourCallback.ApplicationQuit:
                     OnApplicationQuit();
+                    break;
+                case BehaviourCallback.Gui:
+                    OnGUI();
                     break;
             }
         }

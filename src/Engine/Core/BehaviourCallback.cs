@@ -10,4 +10,5 @@ internal enum BehaviourCallback
     ApplicationFocus,
     ApplicationPause,
     ApplicationQuit,
+    Gui,
 }

@@ -20,6 +20,7 @@ internal enum BehaviourCallbacks
     PostRender = 1 << 9,
     RenderImage = 1 << 10,
     RenderImageOpaque = 1 << 11,
+    Gui = 1 << 12,
 }
 
 internal static class BehaviourCallbackTable
@@ -40,6 +41,7 @@ internal static class BehaviourCallbackTable
         ("OnPostRender", Type.EmptyTypes, BehaviourCallbacks.PostRender),
         ("OnRenderImage", [typeof(Engine.Rendering.RenderTexture), typeof(Engine.Rendering.RenderTexture)], BehaviourCallbacks.RenderImage),
         ("OnRenderImageOpaque", [typeof(Engine.Rendering.RenderTexture), typeof(Engine.Rendering.RenderTexture)], BehaviourCallbacks.RenderImageOpaque),
+        ("OnGUI", Type.EmptyTypes, BehaviourCallbacks.Gui),
     ];
 
     public static BehaviourCallbacks For(Type type) => ByType.GetOrAdd(type, Detect);

@@ -40,7 +40,7 @@ internal static class Lifecycle
         }
 
         behaviour.IsEnabledActive = false;
-        for (var list = BehaviourCallback.Update; list <= BehaviourCallback.ApplicationQuit; list++)
+        for (var list = BehaviourCallback.Update; list <= BehaviourCallback.Gui; list++)
         {
             World.List(list).Remove(behaviour);
         }
@@ -256,6 +256,7 @@ internal static class Lifecycle
         Register(behaviour, callbacks, BehaviourCallbacks.FixedUpdate, BehaviourCallback.FixedUpdate);
         Register(behaviour, callbacks, BehaviourCallbacks.Update, BehaviourCallback.Update);
         Register(behaviour, callbacks, BehaviourCallbacks.LateUpdate, BehaviourCallback.LateUpdate);
+        Register(behaviour, callbacks, BehaviourCallbacks.Gui, BehaviourCallback.Gui);
     }
 
     private static void Register(Behaviour behaviour, BehaviourCallbacks callbacks, BehaviourCallbacks callback, BehaviourCallback list)

@@ -56,6 +56,7 @@ public static class FrameRenderer
             }
         }
 
+        Engine.Ui.Immediate.GuiPass.Run(list);
         list.Sort();
     }
 

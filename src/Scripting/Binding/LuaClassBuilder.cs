@@ -8,9 +8,6 @@ namespace Scripting.Binding;
 /// </summary>
 public sealed unsafe class LuaClassBuilder
 {
-    /// <summary>Functions of more arguments keep the general wrapper.</summary>
-    private const int MaxFixedArity = 8;
-
     private readonly LuaState state;
     private readonly string path;
     private readonly Type type;
@@ -29,13 +26,10 @@ public sealed unsafe class LuaClassBuilder
         this.type = type;
     }
 
-    /// <summary>
-    /// A static function (constructors are the static function "New"). <paramref name="arity"/> is
-    /// its one argument count, or -1 when overloads or optional arguments take several.
-    /// </summary>
-    public LuaClassBuilder Function(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, ResultShape shape, int arity = -1)
+    /// <summary>A static function (constructors are the static function "New").</summary>
+    public LuaClassBuilder Function(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
     {
-        functions.Add(new Entry(name, (IntPtr)fn, shape, arity));
+        functions.Add(new Entry(name, (IntPtr)fn));
         return this;
     }
 
@@ -46,10 +40,10 @@ public sealed unsafe class LuaClassBuilder
         return this;
     }
 
-    /// <summary>An instance method, called with the object first (obj:Method(...)); its arity counts the object.</summary>
-    public LuaClassBuilder Method(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn, ResultShape shape, int arity = -1)
+    /// <summary>An instance method, called with the object first (obj:Method(...)).</summary>
+    public LuaClassBuilder Method(string name, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
     {
-        methods.Add(new Entry(name, (IntPtr)fn, shape, arity));
+        methods.Add(new Entry(name, (IntPtr)fn));
         return this;
     }
 
@@ -73,14 +67,14 @@ public sealed unsafe class LuaClassBuilder
         state.EnsureUsable();
         var L = state.L;
         var top = LuaApi.lua_gettop(L);
-        LuaApi.lua_checkstack(L, 12);
+        LuaApi.lua_checkstack(L, 10);
         try
         {
             PushClassTable(L);
             var cls = LuaApi.lua_gettop(L);
             foreach (var f in functions)
             {
-                SetWrapped(L, cls, f);
+                SetEntry(L, cls, f);
             }
 
             foreach (var (name, value) in constants)
@@ -123,12 +117,12 @@ public sealed unsafe class LuaClassBuilder
     {
         if (getter != null)
         {
-            gets.Add(new Entry(name, (IntPtr)getter, ResultShape.Single));
+            gets.Add(new Entry(name, (IntPtr)getter));
         }
 
         if (setter != null)
         {
-            sets.Add(new Entry(name, (IntPtr)setter, ResultShape.None));
+            sets.Add(new Entry(name, (IntPtr)setter));
         }
     }
 
@@ -160,35 +154,23 @@ public sealed unsafe class LuaClassBuilder
         }
     }
 
-    private void PushTable(IntPtr L, List<Entry> entries)
+    private static void PushTable(IntPtr L, List<Entry> entries)
     {
         LuaApi.lua_createtable(L, 0, entries.Count);
         var table = LuaApi.lua_gettop(L);
         foreach (var e in entries)
         {
-            SetWrapped(L, table, e);
+            SetEntry(L, table, e);
         }
     }
 
-    private void SetWrapped(IntPtr L, int table, Entry entry)
+    // The entry is set as it is: it reports failures itself (LuaMarshal.Fail), so no script wrapper stands between.
+    private static void SetEntry(IntPtr L, int table, Entry entry)
     {
         LuaStrings.Push(L, entry.Name);
-        var fixedArity = entry.Arity is >= 0 and <= MaxFixedArity && entry.Shape != ResultShape.Multiple;
-        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, fixedArity ? state.Runtime.WrapFixed : state.Runtime.WrapperOf(entry.Shape));
         LuaApi.lua_pushcclosure(L, entry.Function, 0);
-        if (fixedArity)
-        {
-            LuaApi.lua_pushinteger(L, entry.Arity);
-            LuaApi.lua_pushboolean(L, entry.Shape == ResultShape.Single ? 1 : 0);
-        }
-
-        if (LuaApi.lua_pcall(L, fixedArity ? 3 : 1, 1, 0) != LuaApi.StatusOk)
-        {
-            throw new InvalidOperationException("Binding failed: " + LuaStrings.ToText(L, -1));
-        }
-
         LuaApi.lua_rawset(L, table);
     }
 
-    private readonly record struct Entry(string Name, IntPtr Function, ResultShape Shape, int Arity = -1);
+    private readonly record struct Entry(string Name, IntPtr Function);
 }

@@ -65,6 +65,8 @@ public static unsafe partial class LuaMarshal
     }
 
     /// <summary>A host object of the type; nil gives null for a reference type.</summary>
+    /// <remarks>Inlined, so the type test is made against the caller's exact type rather than through a shared generic lookup.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool TryToObject<T>(IntPtr L, int idx, out T value)
     {
         if (ObjectAt(L, idx) is T found)
@@ -119,12 +121,13 @@ public static unsafe partial class LuaMarshal
     /// <summary>The host object held by a userdata of the bindings, or null.</summary>
     public static object? ObjectAt(IntPtr L, int idx)
     {
-        if (LuaApi.lua_type(L, idx) != LuaApi.TypeUserData || LuaApi.lua_rawlen(L, idx) != (ulong)sizeof(UserDataHeader))
+        // Only userdata have an address, and only a full userdata has a length (a light one gives 0).
+        var header = (UserDataHeader*)LuaApi.lua_touserdata(L, idx);
+        if (header == null || LuaApi.lua_rawlen(L, idx) != (ulong)sizeof(UserDataHeader))
         {
             return null;
         }
 
-        var header = (UserDataHeader*)LuaApi.lua_touserdata(L, idx);
         return header->Tag == UserDataHeader.Mark ? LuaState.FromL(L).Objects[header->Slot] : null;
     }
 

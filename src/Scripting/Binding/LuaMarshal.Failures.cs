@@ -6,16 +6,24 @@ namespace Scripting.Binding;
 /// <summary>Failures reported to the wrappers, and the type names their messages use.</summary>
 public static unsafe partial class LuaMarshal
 {
-    /// <summary>Reports a host exception: the wrapper raises its message in the script. Returns the result count.</summary>
+    /// <summary>Reports a host exception: its message is raised in the script once the function has returned. Returns the result count.</summary>
     public static int Fail(IntPtr L, Exception exception) => Fail(L, exception.Message);
 
-    /// <summary>Reports a failure with a message: the wrapper raises it in the script. Returns the result count.</summary>
+    /// <summary>
+    /// Reports a failure with a message, raised in the script once the function has returned: the message
+    /// goes into a box marked to be closed when the function's frame ends, and closing it raises the error
+    /// (nothing raises while the managed frame is on the stack). Returns the result count.
+    /// </summary>
     public static int Fail(IntPtr L, string message)
     {
-        LuaApi.lua_checkstack(L, 2);
-        LuaApi.lua_pushlightuserdata(L, RuntimeRefs.ErrorMarker);
+        LuaApi.lua_checkstack(L, 3);
+        LuaApi.lua_createtable(L, 1, 0);
         LuaStrings.Push(L, message);
-        return 2;
+        LuaApi.lua_rawseti(L, -2, 1);
+        LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, LuaState.FromL(L).Runtime.FailureMetatable);
+        LuaApi.lua_setmetatable(L, -2);
+        LuaApi.lua_toclose(L, -1);
+        return 0;
     }
 
     public static int BadArgument(IntPtr L, int idx, string function, string expected) =>

@@ -1,15 +1,11 @@
-using System.Runtime.InteropServices;
 using Scripting.Native;
 using Scripting.Prelude;
 
 namespace Scripting.Binding;
 
 /// <summary>Registry references to the runtime's own script values, made when a state is created.</summary>
-internal sealed unsafe class RuntimeRefs
+internal sealed class RuntimeRefs
 {
-    /// <summary>The error marker a bound function returns in front of its message; never dereferenced.</summary>
-    public static readonly void* ErrorMarker = NativeMemory.Alloc(1);
-
     public RuntimeRefs(LuaState state)
     {
         var L = state.L;
@@ -19,36 +15,26 @@ internal sealed unsafe class RuntimeRefs
             throw new InvalidOperationException("The script runtime does not compile: " + error);
         }
 
-        LuaApi.lua_pushlightuserdata(L, ErrorMarker);
         PushDebugTraceback(L);
-        if (LuaApi.lua_pcall(L, 2, 8, 0) != LuaApi.StatusOk)
+        if (LuaApi.lua_pcall(L, 1, 5, 0) != LuaApi.StatusOk)
         {
             throw new InvalidOperationException("The script runtime failed to start: " + LuaStrings.ToText(L, -1));
         }
 
-        // The runtime chunk returns wrapVoid, wrapSingle, wrapMulti, handler, lookUp, bindClass, bindInstance,
-        // wrapFixed; each reference pops the top of the stack, so they are taken from the last result back.
-        WrapFixed = Ref(L);
+        // The runtime chunk returns handler, lookUp, bindClass, bindInstance, failure; each reference pops
+        // the top of the stack, so they are taken from the last result back.
+        FailureMetatable = Ref(L);
         BindInstance = Ref(L);
         BindClass = Ref(L);
         LookUp = Ref(L);
         MessageHandler = Ref(L);
-        WrapMulti = Ref(L);
-        WrapSingle = Ref(L);
-        WrapVoid = Ref(L);
 
         UserDataCache = NewWeakValueTable(L);
         PlainObjectMetatable = ObjectMetatable.Create(L, "object");
     }
 
-    public int WrapVoid { get; }
-
-    public int WrapSingle { get; }
-
-    public int WrapMulti { get; }
-
-    /// <summary>Wraps a function of one fixed argument count (raw, count, whether it gives one result).</summary>
-    public int WrapFixed { get; }
+    /// <summary>The metatable of the box a failed host function leaves to be closed: closing it raises the message.</summary>
+    public int FailureMetatable { get; }
 
     public int MessageHandler { get; }
 
@@ -63,13 +49,6 @@ internal sealed unsafe class RuntimeRefs
 
     /// <summary>The metatable of host objects whose type has no bindings.</summary>
     public int PlainObjectMetatable { get; }
-
-    public int WrapperOf(ResultShape shape) => shape switch
-    {
-        ResultShape.None => WrapVoid,
-        ResultShape.Single => WrapSingle,
-        _ => WrapMulti,
-    };
 
     private static int Ref(IntPtr L) => LuaApi.luaL_ref(L, LuaApi.RegistryIndex);
 

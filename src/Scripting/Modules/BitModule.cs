@@ -21,18 +21,18 @@ public sealed unsafe class BitModule : ScriptModule
     protected internal override void Open(LuaState state)
     {
         NewTable(state, 12);
-        SetFunction(state, "tobit", &ToBit, ResultShape.Single);
-        SetFunction(state, "tohex", &ToHex, ResultShape.Single);
-        SetFunction(state, "bnot", &Not, ResultShape.Single);
-        SetFunction(state, "band", &And, ResultShape.Single);
-        SetFunction(state, "bor", &Or, ResultShape.Single);
-        SetFunction(state, "bxor", &Xor, ResultShape.Single);
-        SetFunction(state, "lshift", &ShiftLeft, ResultShape.Single);
-        SetFunction(state, "rshift", &ShiftRight, ResultShape.Single);
-        SetFunction(state, "arshift", &ShiftRightArithmetic, ResultShape.Single);
-        SetFunction(state, "rol", &RotateLeft, ResultShape.Single);
-        SetFunction(state, "ror", &RotateRight, ResultShape.Single);
-        SetFunction(state, "bswap", &Swap, ResultShape.Single);
+        SetFunction(state, "tobit", &ToBit);
+        SetFunction(state, "tohex", &ToHex);
+        SetFunction(state, "bnot", &Not);
+        SetFunction(state, "band", &And);
+        SetFunction(state, "bor", &Or);
+        SetFunction(state, "bxor", &Xor);
+        SetFunction(state, "lshift", &ShiftLeft);
+        SetFunction(state, "rshift", &ShiftRight);
+        SetFunction(state, "arshift", &ShiftRightArithmetic);
+        SetFunction(state, "rol", &RotateLeft);
+        SetFunction(state, "ror", &RotateRight);
+        SetFunction(state, "bswap", &Swap);
     }
 
     /// <summary>The 32-bit value of a number, as the classic module computes it.</summary>

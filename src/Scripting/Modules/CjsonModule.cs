@@ -29,16 +29,16 @@ public sealed unsafe class CjsonModule : ScriptModule
         NewTable(state, 12);
         if (safe)
         {
-            SetFunction(state, "encode", &SafeEncode, ResultShape.Multiple);
-            SetFunction(state, "decode", &SafeDecode, ResultShape.Multiple);
+            SetFunction(state, "encode", &SafeEncode);
+            SetFunction(state, "decode", &SafeDecode);
         }
         else
         {
-            SetFunction(state, "encode", &Encode, ResultShape.Single);
-            SetFunction(state, "decode", &Decode, ResultShape.Single);
+            SetFunction(state, "encode", &Encode);
+            SetFunction(state, "decode", &Decode);
         }
 
-        SetFunction(state, "new", safe ? &NewSafe : &NewRaising, ResultShape.Single);
+        SetFunction(state, "new", safe ? &NewSafe : &NewRaising);
         LuaStrings.Push(state.L, "null");
         LuaApi.lua_pushlightuserdata(state.L, null);
         LuaApi.lua_rawset(state.L, -3);

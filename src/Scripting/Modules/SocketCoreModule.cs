@@ -16,8 +16,8 @@ public sealed unsafe class SocketCoreModule : ScriptModule
     protected internal override void Open(LuaState state)
     {
         NewTable(state, 16);
-        SetFunction(state, "gettime", &GetTime, ResultShape.Single);
-        SetFunction(state, "sleep", &Sleep, ResultShape.None);
+        SetFunction(state, "gettime", &GetTime);
+        SetFunction(state, "sleep", &Sleep);
         SetText(state, "_VERSION", "LuaSocket 3.0 (clock only)");
         SetNotProvided(state, "tcp", "tcp4", "tcp6", "udp", "udp4", "udp6", "select", "connect", "connect4", "connect6",
             "bind", "skip", "newtry", "protect");

@@ -29,6 +29,9 @@ public static unsafe class LuaApi
 
     public const int StatusOk = 0;
 
+    /// <summary>The free stack slots every frame has without asking (LUA_MINSTACK), the host's top level included.</summary>
+    public const int MinStack = 20;
+
     public const int GcCollect = 2;
     public const int GcCount = 3;
     public const int GcCountBytes = 4;
@@ -126,6 +129,13 @@ public static unsafe class LuaApi
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_setmetatable(IntPtr L, int idx);
+
+    /// <summary>
+    /// Marks a slot of the running C function to be closed when the function returns; it raises only for a
+    /// value without a close method, so callers give it one.
+    /// </summary>
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void lua_toclose(IntPtr L, int idx);
 
     /// <summary>Iterates a table; the key on the stack must come from a previous call on the same table.</summary>
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]

@@ -4,57 +4,19 @@ namespace Scripting.Prelude;
 internal static class LuaPreludeSource
 {
     /// <summary>
-    /// Run once when a state is created, with the error marker and debug.traceback. A bound host
-    /// function never raises an error itself (that would unwind native frames over managed ones):
-    /// it returns the marker and a message, and its wrapper below raises the error in the script.
-    /// Loading stays text-only whatever a script passes as mode.
+    /// Run once when a state is created, with debug.traceback. A bound host function never raises an
+    /// error itself (that would unwind native frames over managed ones): it leaves a to-be-closed box
+    /// holding the message and returns, and the box's close method raises the error in the script as
+    /// the function's frame ends, after the managed frame is gone. Loading stays text-only whatever a
+    /// script passes as mode.
     /// </summary>
     public const string Core = """
-        local E, traceback = ...
+        local traceback = ...
         local error, type, tostring, pcall, rawset, setmetatable, select, gmatch, next, G =
               error, type, tostring, pcall, rawset, setmetatable, select, string.gmatch, next, _G
 
-        local function wrapVoid(raw)
-          return function(...)
-            local r, m = raw(...)
-            if r == E then error(m, 2) end
-          end
-        end
-
-        local function wrapSingle(raw)
-          return function(...)
-            local r, m = raw(...)
-            if r == E then error(m, 2) end
-            return r
-          end
-        end
-
-        local function pass(r, ...)
-          if r == E then error((...), 2) end
-          return r, ...
-        end
-
-        local function wrapMulti(raw)
-          return function(...) return pass(raw(...)) end
-        end
-
-        -- A function of one fixed argument count gets a wrapper with that many named parameters:
-        -- a vararg wrapper costs several nanoseconds a call more. One factory per count and shape.
-        local rawload, concat = load, table.concat
-        local factories = {}
-        local function wrapFixed(raw, n, single)
-          local key = single and n or -1 - n
-          local make = factories[key]
-          if make == nil then
-            local names = {}
-            for i = 1, n do names[i] = "a" .. i end
-            local list = concat(names, ", ")
-            make = rawload("local E, error = ... return function(raw) return function(" .. list .. ") local r, m = raw("
-              .. list .. ") if r == E then error(m, 2) end" .. (single and " return r" or "") .. " end end", "=wrapper", "t")(E, error)
-            factories[key] = make
-          end
-          return make(raw)
-        end
+        -- Level 3: above this method is the failed host function, above that the code that called it.
+        local failure = { __close = function(box) error(box[1], 3) end }
 
         local function handler(e)
           if type(e) ~= "string" then
@@ -111,7 +73,7 @@ internal static class LuaPreludeSource
           end
         end
 
-        local rawloadfile = loadfile
+        local rawload, rawloadfile = load, loadfile
         load = function(chunk, name, _, ...)
           if select("#", ...) > 0 then return rawload(chunk, name, "t", (...)) end
           return rawload(chunk, name, "t")
@@ -128,7 +90,7 @@ internal static class LuaPreludeSource
         loadstring = load
         unpack = unpack or table.unpack
 
-        return wrapVoid, wrapSingle, wrapMulti, handler, lookUp, bindClass, bindInstance, wrapFixed
+        return handler, lookUp, bindClass, bindInstance, failure
         """;
 
     /// <summary>

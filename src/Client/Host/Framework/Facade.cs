@@ -91,8 +91,19 @@ public class Facade
     public T? GetManager<T>(string typeName)
         where T : class
     {
-        DropDestroyed(typeName);
-        return m_Managers.TryGetValue(typeName, out var manager) ? (T)manager : null;
+        // One look-up: host code asks for a manager on every call into the scripts.
+        if (!m_Managers.TryGetValue(typeName, out var manager))
+        {
+            return null;
+        }
+
+        if (IsDestroyed(manager))
+        {
+            m_Managers.Remove(typeName);
+            return null;
+        }
+
+        return (T)manager;
     }
 
     /// <summary>Unregisters the name; a manager that is a component is destroyed.</summary>
@@ -109,12 +120,13 @@ public class Facade
     // A manager whose component has been destroyed, or whose scene is gone, no longer counts as registered.
     private static void DropDestroyed(string typeName)
     {
-        if (m_Managers.TryGetValue(typeName, out var manager) && manager is Component component
-            && (component.IsDestroyed || IsGone(component.SceneObject)))
+        if (m_Managers.TryGetValue(typeName, out var manager) && IsDestroyed(manager))
         {
             m_Managers.Remove(typeName);
         }
     }
+
+    private static bool IsDestroyed(object manager) => manager is Component component && (component.IsDestroyed || IsGone(component.SceneObject));
 
     private static bool IsGone(SceneObject sceneObject) => sceneObject.IsDestroyed || sceneObject.Scene is not { IsLoaded: true };
 }

@@ -23,20 +23,30 @@ public partial class LuaManager
             return null;
         }
 
-        if (!luaTFuncDic.TryGetValue(module, out var functions) || functions == null)
+        var cache = luaTFuncDic;
+        if (FunctionHandleMemo.Find(module, func, cache) is { } recent)
+        {
+            return recent;
+        }
+
+        if (!cache.TryGetValue(module, out var functions) || functions == null)
         {
             functions = [];
-            luaTFuncDic[module] = functions;
+            cache[module] = functions;
         }
 
-        if (functions.TryGetValue(func, out var cached))
+        if (!functions.TryGetValue(func, out var cached))
         {
-            return cached;
+            cached = manager.GetFunction(string.Format(CultureInfo.InvariantCulture, "{0}.{1}", module, func));
+            functions[func] = cached;
         }
 
-        var found = manager.GetFunction(string.Format(CultureInfo.InvariantCulture, "{0}.{1}", module, func));
-        functions[func] = found;
-        return found;
+        if (cached != null)
+        {
+            FunctionHandleMemo.Remember(module, func, cache, cached);
+        }
+
+        return cached;
     }
 
     public static void CallMethod(string module, string func)
