@@ -3,5 +3,6 @@
 return {
     { name = "book", label = "Page-turning book", module = "Logic/Extras/Book" },
     { name = "lists", label = "Rooms and chat", module = "Logic/Extras/Lists" },
+    { name = "marker", label = "Camera events", module = "Logic/Extras/CameraMarker" },
     { name = "arena", label = "The arena", module = "Logic/Extras/Arena" },
 }
