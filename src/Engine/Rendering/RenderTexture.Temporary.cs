@@ -13,6 +13,9 @@ public sealed partial class RenderTexture
     private bool isTemporary;
     private int releasedAtFrame;
 
+    /// <summary>The temporary textures made and not yet freed: those in use and those waiting in the pool.</summary>
+    public static int TemporaryCount { get; private set; }
+
     /// <summary>A created render texture of that description, reused from the pool when one is free; null (logged) for a size that cannot be made.</summary>
     public static RenderTexture? GetTemporary(RenderTextureDescriptor descriptor)
     {
@@ -27,7 +30,13 @@ public sealed partial class RenderTexture
         }
 
         var made = new RenderTexture(descriptor) { Name = "TempBuffer", isTemporary = true };
-        return made.Create() ? made : null;
+        if (!made.Create())
+        {
+            return null;
+        }
+
+        TemporaryCount++;
+        return made;
     }
 
     public static RenderTexture? GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32, int antiAliasing = 1) =>
@@ -59,6 +68,7 @@ public sealed partial class RenderTexture
             {
                 Free[i].Destroy();
                 Free.RemoveAt(i);
+                TemporaryCount--;
             }
         }
     }

@@ -12,7 +12,7 @@ namespace EndToEnd.Tests.Rendering;
 /// shaders, checked by the pixels of screenshots. Pixel positions are window pixels from the top-left.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class RenderingWindowTests(XvfbDisplay display)
+public sealed partial class RenderingWindowTests(XvfbDisplay display)
 {
     private const int Width = 320;
     private const int Height = 240;

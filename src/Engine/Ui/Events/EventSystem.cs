@@ -33,8 +33,12 @@ public sealed class EventSystem : UIBehaviour
         ArgumentNullException.ThrowIfNull(eventData);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        foreach (var raycaster in BaseRaycaster.AllRaycasters)
+
+        // By index: a foreach over the read-only list would box its enumerator on every raycast.
+        var raycasters = BaseRaycaster.AllRaycasters;
+        for (var i = 0; i < raycasters.Count; i++)
         {
+            var raycaster = raycasters[i];
             if (raycaster.IsActive())
             {
                 raycaster.Raycast(eventData, results);
