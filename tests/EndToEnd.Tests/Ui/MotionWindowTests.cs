@@ -1,10 +1,6 @@
-using System.Runtime.CompilerServices;
 using EndToEnd.Tests.Support;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Scenes;
-using Engine.Ui;
-using Scripting;
 
 namespace EndToEnd.Tests.Ui;
 
@@ -26,26 +22,8 @@ public class MotionWindowTests(XvfbDisplay display)
     {
         var shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         using var session = new WindowSession(display.Require(), 1280, 720);
-        Resources.Folder = Path.Combine(GameRun.GameDirectory, "Resources");
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-
-        // The helpers' bindings are registered when their assembly loads.
-        RuntimeHelpers.RunModuleConstructor(typeof(TweenUtils).Module.ModuleHandle);
-        using var state = new LuaState();
-        state.Bind();
-        state.Start();
-        var module = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Lua", "Logic", "Extras", "Motion.lua"));
-        state.DoString("Motion = (function() " + module + "\nend)()", "=Motion");
-        state.DoString("""
-            local SceneObject = Engine.Core.SceneObject
-            Motion.Open({
-                OpenTemplate = function(name)
-                    return SceneObject.Instantiate(Engine.Scenes.Resources.LoadTemplate(name), SceneObject.Find("Canvas").Transform)
-                end,
-            })
-            """);
+        using var extra = new ExtraScript("Motion");
+        extra.Open();
 
         foreach (var moment in new[] { 9, 21 })
         {
@@ -65,7 +43,7 @@ public class MotionWindowTests(XvfbDisplay display)
             AssertColor(shot, left - 14, 400, Blend(Background, Panel, 0f), "left of the panel after " + seconds + " s");
         }
 
-        var pulse = canvas.GetComponentsInChildren<Transform>(true).First(t => t.SceneObject.Name == "pulse");
+        var pulse = extra.Canvas.GetComponentsInChildren<Transform>(true).First(t => t.SceneObject.Name == "pulse");
         Assert.True(pulse.LocalScale.X > 1.01f, "the button does not pulse: its scale is " + pulse.LocalScale);
     }
 
