@@ -7,7 +7,9 @@ public static partial class ComUtils
     public static void TransRotationLerp(Transform trans, Quaternion destQ, float t)
     {
         var live = Live(trans);
-        t = Math.Clamp(t, 0f, 1f);
+
+        // A factor that is not a number turns nothing, rather than breaking the rotation.
+        t = float.IsNaN(t) ? 0f : Math.Clamp(t, 0f, 1f);
 
         // The ends are exact: no drift from the interpolation at t = 0 or 1.
         live.Rotation = t switch

@@ -63,7 +63,7 @@ public partial class CommonUtils
         int[]? floatKeyIdxs,
         float[]? floatVals)
     {
-        LuaStrKeyMgr.getStrByIndex(checkKeyIndex);
+        _ = LuaStrKeyMgr.getStrByIndex(checkKeyIndex);
         if (renderers == null || renderers.Length == 0)
         {
             return;

@@ -216,6 +216,17 @@ public sealed class AssetBundle
             return null;
         }
 
+        if (Path.GetFileNameWithoutExtension(name) == AssetBundleManifest.AssetName)
+        {
+            var manifest = AssetBundleManifest.Parse(bytes, out var problem);
+            if (manifest == null)
+            {
+                ConsoleLog.Error("The manifest \"" + name + "\" of the bundle " + Describe() + " is damaged: " + problem);
+            }
+
+            return manifest;
+        }
+
         return new TextAsset(Path.GetFileName(name), bytes);
     }
 

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>Drawing calls outside the cameras: copying a texture into a render texture, plainly or through a material.</summary>
-public static class Graphics
+public static partial class Graphics
 {
     private static IGraphicsDevice device = HeadlessGraphicsDevice.Instance;
 

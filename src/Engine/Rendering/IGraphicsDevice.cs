@@ -13,4 +13,14 @@ public interface IGraphicsDevice
 
     /// <summary>The pixels of a rectangle (in pixels from the bottom-left) of a render texture, or of the screen when null; bottom row first; null when they cannot be read.</summary>
     Color32[]? ReadPixels(RenderTexture? source, Rect rect);
+
+    /// <summary>Fills a render texture with a colour; a device that draws nothing keeps only the values.</summary>
+    void Clear(RenderTexture target, Color color)
+    {
+    }
+
+    /// <summary>Draws textured quads (rectangles of the unit square from the bottom-left; a null texture is plain white) tinted and blended over the target.</summary>
+    void DrawQuads(RenderTexture target, Texture? texture, Color tint, ReadOnlySpan<Rect> unitQuads)
+    {
+    }
 }

@@ -118,6 +118,11 @@ internal sealed partial class SceneValueReader(string file, Func<string, SceneOb
             return ReadReference(value, type, path, field);
         }
 
+        if (type == typeof(object))
+        {
+            return ReadAnyAsset(value, path, field);
+        }
+
         if (TryReadRendering(value, type, path, field, out var rendering))
         {
             return rendering;

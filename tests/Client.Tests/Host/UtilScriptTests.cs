@@ -75,6 +75,32 @@ public sealed class UtilScriptTests : ScriptLibWorld
         Assert.True(hidden.IsDestroyed && last.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(30f, 35f, true)]
+    [InlineData(130f, 40f, true)]
+    [InlineData(90f, 40f, false)]
+    [InlineData(130f, 80f, false)]
+    public void TheUiHitTestCountsAChildOutsideItsParentsRectangle(float x, float y, bool over)
+    {
+        // The UI camera looks at the canvas's pixels one to one: world (x, y) is screen pixel (x, y).
+        Screen.SetSize(200, 100);
+        var ui = new SceneObject("UI");
+        ui.Transform.SetParent(new SceneObject("GameRoot").Transform);
+        var eye = new SceneObject("UICamera");
+        eye.Transform.SetParent(ui.Transform);
+        eye.Transform.Position = new System.Numerics.Vector3(100f, 50f, -10f);
+        var camera = eye.AddComponent<Engine.Rendering.Camera>();
+        (camera.Orthographic, camera.OrthographicSize) = (true, 50f);
+        var canvas = AddRect("Canvas", ui.Transform, 0f, 0f, 200f, 100f);
+        var panel = AddRect("Panel", canvas.Transform, 20f, 20f, 40f, 30f);
+        AddRect("Badge", panel.Transform, 100f, 10f, 30f, 30f).SceneObject.SetActive(false);
+        Global("panel", panel.SceneObject);
+        Engine.Input.InputState.MoveMouse(new System.Numerics.Vector2(x, y));
+        Frame();
+
+        Assert.Equal(over, Eval<bool>("ClientHost.Util.IsMouseOnUIRecursively(panel)"));
+    }
+
     [Fact]
     public void ArrayFunctionsCopyOrLogTheirErrors()
     {

@@ -51,6 +51,8 @@ public sealed class ComUtilsHelperTests : ScriptLibWorld
 
         State.DoString("ComUtils.TransRotationLerp(turned, target, -1)");
         Assert.Equal(Quaternion.Identity, turned.Rotation);
+        State.DoString("ComUtils.TransRotationLerp(turned, target, 0/0)");
+        Assert.Equal(Quaternion.Identity, turned.Rotation);
         State.DoString("ComUtils.TransRotationLerp(turned, target, 1.5)");
         Assert.Equal(target, turned.Rotation);
 

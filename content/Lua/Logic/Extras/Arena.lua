@@ -1,7 +1,7 @@
 -- The arena extra: a ground with two obstacles and its navigation mesh, seen from above. A click on the
 -- ground casts a ray from the arena's camera; the hero walks the path the navigation mesh gives to the
 -- point hit, moved each frame by the pose helpers. When the arena opens, a short cut-scene walks the
--- guide round the wall.
+-- guide round the wall. Space while walking makes the hero dash, and the camera blurs outward as it does.
 local Arena = {}
 
 local SceneObject = Engine.Core.SceneObject
@@ -13,6 +13,8 @@ Arena.GroundLayer = 9
 Arena.HeroSpeed = 5
 Arena.RayLength = 200
 Arena.AllAreas = -1
+Arena.DashSeconds = 0.4
+Arena.DashFactor = 3
 
 -- The guide's walk in the opening cut-scene, in world space.
 Arena.GuideFrom = { 7, 0, 7 }
@@ -67,11 +69,18 @@ end
 -- Moves the hero along its corners at its speed, facing where it goes.
 local function step(deltaTime)
     local walk = Arena.walk
+    if Engine.Input.InputState.GetKeyDown(Engine.Input.KeyCode.Space) and walk ~= nil then
+        Arena.dashLeft = Arena.DashSeconds
+        print("Arena: dash")
+    end
+    local dashing = Arena.dashLeft > 0
+    Arena.dashLeft = math.max(0, Arena.dashLeft - deltaTime)
+    Arena.blur.Enabled = dashing and walk ~= nil
     if walk == nil then
         return
     end
 
-    local left = Arena.HeroSpeed * deltaTime
+    local left = Arena.HeroSpeed * (dashing and Arena.DashFactor or 1) * deltaTime
     local x, y, z = ComUtils.SGetTransPosition(Arena.hero)
     while left > 0 and Arena.next <= #walk do
         local corner = walk[Arena.next]
@@ -128,6 +137,8 @@ function Arena.Open(lobby)
     local world = SceneObject.Instantiate(template)
     Arena.world = world
     Arena.camera = find(world, "Camera"):GetComponent("Camera")
+    Arena.blur = find(world, "Camera"):GetComponent("PostProcessingRadialBlur")
+    Arena.dashLeft = 0
     Arena.hero = find(world, "Hero")
     Arena.marker = find(world, "Marker")
     Arena.path = Engine.Navigation.NavMeshPath.New()

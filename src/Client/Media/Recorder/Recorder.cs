@@ -8,6 +8,7 @@ namespace ClientHost;
 /// maximum and minimum length and sampling rate, and plays such bytes back through its audio source.
 /// Every operation answers with a result code and a console message instead of failing.
 /// </summary>
+[Scripting.LuaExport]
 public sealed partial class Recorder : Behaviour
 {
     public const int MAX_DEFAULT_CLIP_LENGTH = 60;

@@ -5,6 +5,7 @@ using Engine.Rendering;
 /// A camera image effect that blurs the picture away from its centre. Without its shader the picture
 /// passes through unchanged.
 /// </summary>
+[Scripting.LuaExport]
 public sealed class PostProcessingRadialBlur : Behaviour
 {
     public const string ShaderName = "Q7/PostProcessing/RadialBlur";

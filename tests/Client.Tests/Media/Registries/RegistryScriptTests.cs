@@ -35,6 +35,40 @@ public sealed class RegistryScriptTests : ScriptLibWorld
     }
 
     [Fact]
+    public void ATemplateFillsTheLibraryWithObjectsComponentsAndMaterials()
+    {
+        Engine.Scenes.ComponentRegistry.RegisterAll(typeof(AssetObjectLib).Assembly);
+        Engine.Scenes.ComponentRegistry.RegisterAll(typeof(Light).Assembly);
+        var file = Path.Combine(TemporaryFolder(), "Library.json");
+        File.WriteAllText(file, """
+            {
+              "name": "Library",
+              "components": [{ "type": "AssetObjectLib", "fields": { "assets": [
+                { "ref": "Library/Door" },
+                { "ref": "Library/Lamp", "component": "Light" },
+                { "name": "Glow", "shader": "Effects/Particle Alpha" }
+              ] } }],
+              "children": [{ "name": "Door" }, { "name": "Lamp", "components": [{ "type": "Light" }] }]
+            }
+            """);
+        var library = SceneObject.Instantiate(Engine.Scenes.ObjectTemplates.LoadFromFile(file));
+        Global("lib", library.GetComponent<AssetObjectLib>());
+        State.DoString("""
+            door = lib:GetAsset("Door").Transform.Parent.SceneObject.Name
+            lamp = lib:GetAsset("Lamp")
+            glow = lib:GetAsset("Glow").Shader.Name
+            """);
+
+        Assert.Equal("Library(Clone)", Eval<string>("door"));
+        Assert.IsType<Light>(Eval<object>("lamp"));
+        Assert.Equal("Effects/Particle Alpha", Eval<string>("glow"));
+        var bad = Path.Combine(TemporaryFolder(), "Bad.json");
+        File.WriteAllText(bad, """{ "name": "Bad", "components": [{ "type": "AssetObjectLib", "fields": { "assets": [42] } }] }""");
+        var error = Assert.Throws<Engine.Scenes.SceneFileException>(() => Engine.Scenes.ObjectTemplates.LoadFromFile(bad));
+        Assert.Contains("an asset is a reference", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheCurrentManagerGivesEachMixersMasterGroupAndBadIndexesRaise()
     {
         var music = new AudioMixer("Music");
