@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Packages.Tweening;
@@ -23,6 +24,8 @@ public class TweenStartBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // The helpers' bindings are registered when their assembly loads.
+        RuntimeHelpers.RunModuleConstructor(typeof(TweenUtils).Module.ModuleHandle);
         Player.Initialize(new HeadlessBackend(), new ManualClock());
         var mover = new SceneObject("mover");
         var crate = new SceneObject("crate");
