@@ -29,8 +29,6 @@ public static class HostArrays
 
     public static SceneObject?[] SceneObjects(LuaTable values) => Make(values, v => v as SceneObject ?? throw new ArgumentException("not a scene object"));
 
-    public static int Length(Array array) => (array ?? throw new ArgumentNullException(nameof(array))).Length;
-
     public static void SetInt(int[] array, int index, int value) => Slot(array, index) = value;
 
     public static void SetFloat(float[] array, int index, float value) => Slot(array, index) = value;

@@ -20,6 +20,15 @@ public sealed class CommonUtilsTests : ScriptLibWorld
         Assert.Equal([false], Results("(pcall(CommonUtils.StringSubStr, 'abc', 2, 5))"));
     }
 
+    [Theory]
+    [InlineData("HostArrays.Ints, { 1, 'x' }")]
+    [InlineData("HostArrays.Renderers, { 1 }")]
+    [InlineData("HostArrays.Colors, { System.Numerics.Vector4.New(1, 1, 1, 1) }")]
+    [InlineData("HostArrays.SetFloat, HostArrays.Floats({ 1, 2 }), 2, 0")]
+    [InlineData("HostArrays.SetInt, HostArrays.Ints({ 1 }), -1, 0")]
+    public void HostArraysRefuseEntriesOfTheWrongKindAndIndicesOutsideThem(string call) =>
+        Assert.Equal([false], Results("(pcall(" + call + "))"));
+
     [Fact]
     public void TheMarkerGivesItsActiveMeshRenderersTheUiTypeInANewBlock()
     {
