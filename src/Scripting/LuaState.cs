@@ -259,6 +259,12 @@ public sealed unsafe class LuaState : IDisposable
         }
 
         var found = Runtime.PlainObjectMetatable;
+        if (Binding.ArrayMetatable.Applies(type))
+        {
+            metatableCache[type] = Runtime.ArrayMetatable;
+            return Runtime.ArrayMetatable;
+        }
+
         for (var t = type; t != null; t = t.BaseType)
         {
             if (metatableOfType.TryGetValue(t, out var reference))

@@ -31,6 +31,7 @@ internal sealed class RuntimeRefs
 
         UserDataCache = NewWeakValueTable(L);
         PlainObjectMetatable = ObjectMetatable.Create(L, "object");
+        ArrayMetatable = Binding.ArrayMetatable.Create(L);
     }
 
     /// <summary>The metatable of the box a failed host function leaves to be closed: closing it raises the message.</summary>
@@ -49,6 +50,9 @@ internal sealed class RuntimeRefs
 
     /// <summary>The metatable of host objects whose type has no bindings.</summary>
     public int PlainObjectMetatable { get; }
+
+    /// <summary>The metatable of host arrays: entries by 0-based index and their length.</summary>
+    public int ArrayMetatable { get; }
 
     private static int Ref(IntPtr L) => LuaApi.luaL_ref(L, LuaApi.RegistryIndex);
 

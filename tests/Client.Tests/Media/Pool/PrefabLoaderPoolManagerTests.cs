@@ -39,6 +39,8 @@ public sealed class PrefabLoaderPoolManagerTests : ScriptLibWorld
             local c = pool:Spawn(spark.SceneObject)
             pool:Despawn(b)
             reused = pool:Spawn(spark.SceneObject) == b
+            seen = M.poolNames[3] .. "/" .. #M.poolNames
+            M.poolNames[4] = "Model"
             """);
 
         Assert.Equal(["Spark:0", "Spark:1", "Spark:2"], Strings("made"));
@@ -47,6 +49,7 @@ public sealed class PrefabLoaderPoolManagerTests : ScriptLibWorld
         Assert.Equal("Pool", pool.Transform.Parent!.SceneObject.Name);
         Assert.Equal("DontDestroyOnLoad", pool.SceneObject.Scene!.Name);
         Assert.Equal("Effect", PrefabLoaderPoolManager.poolNames[3]);
+        Assert.Equal(("Effect/100", "Model"), (Eval<string>("seen"), PrefabLoaderPoolManager.poolNames[4]));
         var settings = pool.TemplatePools.Single();
         Assert.Equal((2, false, 3, true, true, 200, 1f), (settings.PreloadAmount, settings.LimitInstances, settings.LimitAmount, settings.LimitFifo, settings.CullDespawned, settings.CullAbove, settings.CullDelay));
     }
