@@ -1,8 +1,8 @@
-using Engine.Packages.MeshText;
 using Engine.Ui;
 using Scripting;
 
-// What the masks clip and grade, as the scripts reach it: mesh texts and their font materials, raw images.
-[assembly: LuaExportType(typeof(MeshText))]
+// What the masks grade and the effect followers fade, as the scripts reach it: raw images, the graphics
+// masks grade, and canvas groups.
 [assembly: LuaExportType(typeof(RawImage))]
 [assembly: LuaExportType(typeof(MaskableGraphic))]
+[assembly: LuaExportType(typeof(CanvasGroup))]

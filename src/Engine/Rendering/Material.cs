@@ -10,6 +10,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed partial class Material
 {
+    private static int createdCount;
     private readonly PropertySheet sheet = new();
     private readonly Dictionary<int, Vector4> textureTransforms = [];
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
@@ -17,6 +18,7 @@ public sealed partial class Material
 
     public Material(Shader? shader)
     {
+        Interlocked.Increment(ref createdCount);
         Shader = shader;
         Name = shader?.Name ?? string.Empty;
     }
@@ -25,6 +27,7 @@ public sealed partial class Material
     public Material(Material source)
     {
         ArgumentNullException.ThrowIfNull(source);
+        Interlocked.Increment(ref createdCount);
         Shader = source.Shader;
         Name = source.Name;
         CopyPropertiesFromMaterial(source);
@@ -89,6 +92,9 @@ public sealed partial class Material
     public int PassCount => 1;
 
     internal PropertySheet Sheet => sheet;
+
+    /// <summary>How many materials the process has made, copies included: a steady frame makes none.</summary>
+    internal static int CreatedCount => Volatile.Read(ref createdCount);
 
     /// <summary>Whether the shader declares the property.</summary>
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToID(name));

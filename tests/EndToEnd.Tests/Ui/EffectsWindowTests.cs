@@ -72,7 +72,7 @@ public sealed class EffectsWindowTests(XvfbDisplay display)
         gradient.ReInit();
         var clip = Rect("clip", canvas.Transform, -80f, -85f, 100f, 30f).SceneObject.AddComponent<UI3DMask>();
         clip.EnableMeshTextShaderCull = true;
-        var label = Rect("label", clip.Transform, 90f, 0f, 280f, 30f).SceneObject.AddComponent<MeshText>();
+        var label = Rect("label", clip.Transform, 90f, 0f, 280f, 30f).SceneObject.AddComponent<MeshTextUI>();
         label.Content = new string('M', 24);
         label.FontSize = 24f;
         label.Alignment = TextAnchor.MiddleLeft;

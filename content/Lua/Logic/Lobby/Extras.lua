@@ -6,6 +6,7 @@ return {
     { name = "motion", label = "Sliding panels", module = "Logic/Extras/Motion" },
     { name = "marker", label = "Camera events", module = "Logic/Extras/CameraMarker" },
     { name = "arena", label = "The arena", module = "Logic/Extras/Arena" },
+    { name = "effects", label = "Effects in a panel", module = "Logic/Extras/Effects" },
     { name = "voice", label = "Voice message", module = "Logic/Extras/Voice" },
     { name = "pad", label = "Drawing pad", module = "Logic/Extras/Pad" },
     { name = "framerate", label = "Frame-rate overlay", module = "Logic/Extras/FrameRate" },

@@ -35,7 +35,7 @@ public class UI3DMask : Behaviour
     public bool EnableMeshTextShaderCull;
 
     /// <summary>The mesh texts clipped, once for each of their font materials that can be clipped.</summary>
-    public List<MeshText> MeshTextList = [];
+    public List<MeshTextUI> MeshTextList = [];
 
     private bool hasInited;
 
@@ -123,7 +123,7 @@ public class UI3DMask : Behaviour
     internal void InitMeshTextList()
     {
         MeshTextList.Clear();
-        foreach (var text in GetComponentsInChildren<MeshText>(true))
+        foreach (var text in GetComponentsInChildren<MeshTextUI>(true))
         {
             foreach (var material in text.FontSharedMaterials)
             {
@@ -135,7 +135,7 @@ public class UI3DMask : Behaviour
         }
     }
 
-    internal static void SetCornersToMeshTextMask(MeshText? text, float minX, float minY, float maxX, float maxY)
+    internal static void SetCornersToMeshTextMask(MeshTextUI? text, float minX, float minY, float maxX, float maxY)
     {
         if (text == null || text.IsDestroyed)
         {

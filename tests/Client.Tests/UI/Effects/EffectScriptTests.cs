@@ -92,14 +92,14 @@ public sealed class EffectScriptTests : EffectWorld
         view.SceneObject.AddComponent<RawImage>().Texture = new Texture2D(4, 4);
         view.SceneObject.AddComponent<UIGradientMask>();
         view.SceneObject.AddComponent<UI3DMask>().RefreshOnStart = false;
-        var label = AddStretched("label", view).SceneObject.AddComponent<MeshText>();
+        var label = AddStretched("label", view).SceneObject.AddComponent<MeshTextUI>();
         var model = new SceneObject("model");
         model.Transform.SetParent(view, false);
         model.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Effects/Masked"));
 
         state.DoString("""
             local view = Engine.Core.SceneObject.Find("view")
-            local label = view.Transform:Find("label").SceneObject:GetComponent("MeshText")
+            local label = view.Transform:Find("label").SceneObject:GetComponent("MeshTextUI")
             label.FontSharedMaterial = Engine.Rendering.Material.New(Engine.Rendering.Shader.Find("UI/Masked"))
             local clip = view:GetComponent("UI3DMask")
             clip.EnableMeshTextShaderCull = true
@@ -115,6 +115,54 @@ public sealed class EffectScriptTests : EffectWorld
         Assert.NotNull(label.FontSharedMaterial.GetTexture("_AlphaTex"));
         Assert.Equal(1f, model.GetComponent<MeshRenderer>()!.Material!.GetFloat("_MaxX"));
         Assert.True(view.SceneObject.GetComponent<RawImage>()!.Enabled);
+    }
+
+    [Fact]
+    public void ScriptsDriveThePlayersAndHearAnAnimatorPlayEnd()
+    {
+        var panel = new SceneObject("panel");
+        panel.SetActive(false);
+        var animator = panel.AddComponent<Engine.Animation.Animator>();
+        animator.Controller = new Engine.Animation.AnimatorController
+        {
+            Layers = [new Engine.Animation.AnimatorControllerLayer { States = [new Engine.Animation.AnimatorState { Name = "Open", Length = 0.5f }] }],
+        };
+        panel.AddComponent<UIPlayAnimator>().UIAnimator = animator;
+        panel.AddComponent<Engine.Animation.Animation>();
+        panel.AddComponent<UIPlayAnimation>();
+        panel.AddComponent<UIPlayEffect>();
+        panel.AddComponent<Engine.Ui.Widgets.Button>();
+        panel.AddComponent<UIScale>();
+        panel.SetActive(true);
+        var glow = new SceneObject("glow");
+
+        state.DoString("""
+            local panel = Engine.Core.SceneObject.Find("panel")
+            local player = panel:GetComponent("UIPlayAnimator")
+            ended = 0
+            player:SetCallBack(function() ended = ended + 1 end)
+            player.Delay = 0.1
+            player:PlayDelay("Open")
+            player.UIAnimName = "Open"
+            local effect = panel:GetComponent("UIPlayEffect")
+            effect:SetEffectObj(Engine.Core.SceneObject.Find("glow"))
+            effect:btnPlay()
+            effect:Shop(false)
+            local scale = panel:GetComponent("UIScale")
+            scale:Refresh()
+            scaling = scale._isEnable
+            local animation = panel:GetComponent("UIPlayAnimation")
+            animation.direction = -1
+            animation:PlayTween()
+            """);
+        for (var i = 0; i < 30; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal((1L, true), (Eval<long>("ended"), Eval<bool>("scaling")));
+        Assert.False(glow.ActiveSelf);
+        Assert.Contains(Logged, l => l.Text == "动画名字错误！！！");
     }
 
     private T Eval<T>(string expression)

@@ -68,11 +68,11 @@ public sealed class UI3DMaskTests : HeadlessWorld
         mask.EnableMeshTextShaderCull = true;
         var label = new SceneObject("label");
         label.Transform.SetParent(rect.Transform, false);
-        var text = label.AddComponent<MeshText>();
+        var text = label.AddComponent<MeshTextUI>();
         var main = new Material(Shader.Find("UI/Masked"));
         var fallback = new Material(Shader.Find("UI/Masked"));
         text.FontSharedMaterials = [main, Graphic.DefaultGraphicMaterial, fallback];
-        label.AddComponent<MeshText>();
+        label.AddComponent<MeshTextUI>();
 
         mask.ForceRefresh();
 
