@@ -17,22 +17,15 @@ internal static unsafe class ArrayMetatable
     {
         var reference = ObjectMetatable.Create(L, "array");
         LuaApi.lua_rawgeti(L, LuaApi.RegistryIndex, reference);
-        Set(L, "__index", &Get);
-        Set(L, "__newindex", &Put);
-        Set(L, "__len", &Length);
+        ObjectMetatable.Set(L, "__index", &Get);
+        ObjectMetatable.Set(L, "__newindex", &Put);
+        ObjectMetatable.Set(L, "__len", &Length);
         LuaApi.lua_pop(L, 1);
         return reference;
     }
 
     /// <summary>Whether a host type crosses with this metatable.</summary>
     public static bool Applies(Type type) => type.IsArray && type.GetArrayRank() == 1 && type != typeof(byte[]);
-
-    private static void Set(IntPtr L, string key, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
-    {
-        LuaStrings.Push(L, key);
-        LuaApi.lua_pushcfunction(L, fn);
-        LuaApi.lua_rawset(L, -3);
-    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Get(IntPtr L)

@@ -20,7 +20,8 @@ internal static unsafe class ObjectMetatable
         return LuaApi.luaL_ref(L, LuaApi.RegistryIndex);
     }
 
-    private static void Set(IntPtr L, string key, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
+    /// <summary>Sets a C function as a field of the table on top of the stack.</summary>
+    internal static void Set(IntPtr L, string key, delegate* unmanaged[Cdecl]<IntPtr, int> fn)
     {
         LuaStrings.Push(L, key);
         LuaApi.lua_pushcfunction(L, fn);
