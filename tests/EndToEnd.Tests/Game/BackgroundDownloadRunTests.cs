@@ -1,6 +1,4 @@
-using System.Text.Json;
 using EndToEnd.Tests.Support;
-using Engine.Core;
 
 namespace EndToEnd.Tests.Game;
 
@@ -24,19 +22,19 @@ public class BackgroundDownloadRunTests
         var data = folder.File("data");
 
         var first = await RunHeadless(data);
-        var moved = Lines(first, Moved);
+        var moved = first.LinesStartingWith(Moved);
         Assert.True(moved.Length == 3, "three archives placed:\n" + first.Output);
         Assert.Equal([Moved + "1001", Moved + "1002", Moved + "1003"], moved);
-        Assert.Single(Lines(first, LoadedAll));
-        Assert.NotEmpty(Lines(first, "UpdateBackgroundMgr.ReportPing "));
-        AssertEveryListedFileMatches(data);
+        Assert.Single(first.LinesStartingWith(LoadedAll));
+        Assert.NotEmpty(first.LinesStartingWith("UpdateBackgroundMgr.ReportPing "));
+        InstalledTree.AssertEveryListedFileMatches(data);
         Assert.Empty(Directory.GetFiles(Path.Combine(data, "BigZipFile")));
 
         var second = await RunHeadless(data);
         Assert.Contains(Started, second.Output, StringComparison.Ordinal);
-        Assert.Empty(Lines(second, Moved));
-        Assert.Empty(Lines(second, LoadedAll));
-        AssertEveryListedFileMatches(data);
+        Assert.Empty(second.LinesStartingWith(Moved));
+        Assert.Empty(second.LinesStartingWith(LoadedAll));
+        InstalledTree.AssertEveryListedFileMatches(data);
     }
 
     private static async Task<GameResult> RunHeadless(string data)
@@ -45,24 +43,5 @@ public class BackgroundDownloadRunTests
         Assert.True(run.ExitCode == 0, "Exit code " + run.ExitCode + ":\n" + run.Output);
         Assert.Contains(Started, run.Output, StringComparison.Ordinal);
         return run;
-    }
-
-    private static string[] Lines(GameResult run, string start) =>
-        [.. run.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith(start, StringComparison.Ordinal))];
-
-    // Every file of the current version file, the background bundles included, lies in place with its MD5.
-    private static void AssertEveryListedFileMatches(string data)
-    {
-        AppSettings.Load(Path.Combine(GameRun.GameDirectory, "settings.json"), null, []);
-        using var version = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, CryptoUtils.GetEncryptedAssetBundleName("VersionFile", true))));
-        var entries = version.RootElement.GetProperty("UpdatePatchFileDataList").EnumerateArray().ToList();
-        // The six background bundles besides those of the first package.
-        Assert.True(entries.Count(e => e.GetProperty("Path").GetString()!.StartsWith("Res/", StringComparison.Ordinal)) >= 7);
-        foreach (var entry in entries)
-        {
-            var path = Path.Combine(data, entry.GetProperty("Path").GetString()!);
-            Assert.True(File.Exists(path), path + " is missing");
-            Assert.Equal(entry.GetProperty("MD5").GetString(), CryptoUtils.MD5EncryptFile(path));
-        }
     }
 }
