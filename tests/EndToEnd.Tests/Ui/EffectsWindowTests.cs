@@ -9,7 +9,8 @@ namespace EndToEnd.Tests.Ui;
 
 /// <summary>
 /// Effects and 3D content inside a panel, drawn by the window backend: placed above the panel by its
-/// canvas, clipped to mask rectangles, graded by a gradient mask and hidden by its layer. The camera is
+/// canvas, clipped to mask rectangles, graded by a gradient mask, faded with its canvas group and hidden
+/// by its layer. The camera is
 /// orthographic at 100 pixels a world unit and the canvas is one unit a pixel, centred in the window.
 /// Pixel positions are window pixels from the top-left.
 /// </summary>
@@ -87,6 +88,29 @@ public sealed class EffectsWindowTests(XvfbDisplay display)
         Assert.True(right.R > 220 && right.B < 40, "the right edge is nearly opaque: " + right);
         Assert.True(shot.CountNear(30, 190, 100, 30, new Color32(255, 255, 255), 60) > 20, "the text shows inside its rectangle");
         Assert.Equal(0, shot.CountNear(134, 185, 170, 40, new Color32(255, 255, 255), 60));
+    }
+
+    [Fact]
+    public void AnEffectInAPanelFadesWithItsCanvasGroup()
+    {
+        using var session = Open();
+        var canvas = PanelCanvas();
+        var group = Rect("group", canvas.Transform, 0f, 0f, 300f, 200f).SceneObject.AddComponent<CanvasGroup>();
+        var holder = Rect("holder", group.Transform, -80f, 0f, 100f, 100f);
+        var effect = Quad("effect", holder, new Vector2(60f, 60f), "Effects/Masked", new Color(0f, 1f, 0f));
+        effect.SortingOrder = 11;
+        var follower = holder.SceneObject.AddComponent<UIParticleEffectAlpha>();
+        var image = Rect("image", group.Transform, 80f, 0f, 60f, 60f).SceneObject.AddComponent<Image>();
+        image.Color = new Color(0f, 1f, 0f);
+        follower.ForceRefresh();
+        group.Alpha = 0.5f;
+        session.Frame();
+
+        var shot = session.Capture(Path.Combine(Shots, "effect-faded.png"));
+
+        var (faded, beside) = (shot.At(80, 120), shot.At(240, 120));
+        Assert.True(Screenshot.IsClose(new Color32(0, 128, 128), faded, 12), "the effect is half over the panel: " + faded);
+        Assert.True(Screenshot.IsClose(beside, faded, 12), "as the image beside it: " + beside);
     }
 
     private WindowSession Open()

@@ -12,7 +12,7 @@ namespace EndToEnd.Tests.Ui;
 /// <summary>
 /// The sample game's media extras (their templates and scripts) in a real window: a voice message recorded
 /// from a tone-fed microphone and played back, the frame-rate overlay switched by its key, and a stroke on
-/// the drawing pad.
+/// the drawing pad, and the arena camera's blur while the hero dashes.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class MediaExtrasWindowTests(XvfbDisplay display)
@@ -82,6 +82,28 @@ public sealed class MediaExtrasWindowTests(XvfbDisplay display)
         var inked = picture.Count(p => p.A > 200);
         Assert.True(inked > 1000, "the stroke inked " + inked + " pixels");
         Assert.All(Enumerable.Range(0, 800), x => Assert.Equal(0, picture[(20 * 800) + x].A));
+    }
+
+    [Fact]
+    public void A_dash_in_the_arena_blurs_its_camera_while_it_lasts()
+    {
+        using var session = new WindowSession(display.Require(), Width, Height);
+        using var state = Open(session, "Arena");
+        var camera = SceneObject.Find("ArenaWorld(Clone)")!.Transform.Find("Camera")!.SceneObject;
+        var blur = camera.GetComponent<PostProcessingRadialBlur>()!;
+        Key(session, KeyCode.Space);
+        Assert.False(blur.Enabled, "standing still, the hero does not dash");
+
+        var target = camera.GetComponent<Camera>()!.WorldToScreenPoint(new System.Numerics.Vector3(-2f, 0f, 7f));
+        session.Click((int)target.X, Height - 1 - (int)target.Y);
+        InputState.PressKey(KeyCode.Space);
+        session.Frame();
+        InputState.ReleaseKey(KeyCode.Space);
+        session.Capture(Path.Combine(AppContext.BaseDirectory, "screenshots", "extra-arena-dash.png"));
+        Assert.True(blur.Enabled, "the camera blurs during the dash");
+        session.Frames(20);
+
+        Assert.False(blur.Enabled, "the blur ends with the dash");
     }
 
     // Runs an extra's module in a fresh script state over the lobby's extra screen, as the lobby opens it.

@@ -69,7 +69,8 @@ public sealed partial class Recorder
             var clip = WavCodec.Decode(clipDatas, "wav", out var error);
             if (clip == null)
             {
-                ConsoleLog.Error("Play, clip is null, failed ToAudioClip (" + error + ")");
+                ConsoleLog.Warning("Play, the bytes are not a WAV file: " + error);
+                ConsoleLog.Error("Play, clip is null, failed ToAudioClip");
                 return EVoicePlayResult.NullClip;
             }
 
