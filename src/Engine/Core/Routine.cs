@@ -34,4 +34,7 @@ public sealed class Routine : YieldInstruction
 
     /// <summary>What the routine waits for, when it waits for another routine or a custom condition.</summary>
     internal object? WaitTarget { get; set; }
+
+    /// <summary>The routine that waits for this one to end, to go on as soon as it does.</summary>
+    internal Routine? Waiter { get; set; }
 }

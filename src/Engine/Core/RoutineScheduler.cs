@@ -5,7 +5,9 @@ namespace Engine.Core;
 /// <summary>
 /// Resumes routines at their points of the frame: after each fixed step, after the updates, and at
 /// the end of the frame. A routine resumes at the earliest one frame after it yielded, except for the
-/// fixed-step and end-of-frame waits, which resume at the next such point.
+/// fixed-step and end-of-frame waits, which resume at the next such point, and except for a wait on
+/// another routine: that goes on as soon as the other one ends (at once if it already has), so steps
+/// that finish without waiting cost their caller no frame.
 /// </summary>
 internal sealed class RoutineScheduler
 {
@@ -130,58 +132,84 @@ internal sealed class RoutineScheduler
 
     private void Advance(Routine routine)
     {
-        bool more;
-        try
+        while (true)
         {
-            more = routine.Body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            ConsoleLog.Exception(e);
-            Finish(routine);
-            return;
-        }
+            bool more;
+            try
+            {
+                more = routine.Body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                ConsoleLog.Exception(e);
+                Finish(routine);
+                return;
+            }
 
-        if (!more)
-        {
-            Finish(routine);
-            return;
-        }
+            if (!more)
+            {
+                Finish(routine);
+                ResumeWaiter(routine);
+                return;
+            }
 
-        routine.YieldFrame = Time.FrameCount;
-        routine.YieldPass = pass;
-        routine.WaitTarget = null;
-        switch (routine.Body.Current)
+            routine.YieldFrame = Time.FrameCount;
+            routine.YieldPass = pass;
+            routine.WaitTarget = null;
+            switch (routine.Body.Current)
+            {
+                case WaitForSeconds seconds:
+                    routine.Wait = RoutineWait.GameSeconds;
+                    routine.ResumeAt = Time.GameTimeAsDouble + seconds.Seconds;
+                    break;
+                case WaitForSecondsRealtime seconds:
+                    routine.Wait = RoutineWait.RealSeconds;
+                    routine.ResumeAt = Time.RealtimeSinceStartupAsDouble + seconds.Seconds;
+                    break;
+                case WaitForFixedUpdate:
+                    routine.Wait = RoutineWait.FixedStep;
+                    break;
+                case WaitForEndOfFrame:
+                    routine.Wait = RoutineWait.EndOfFrame;
+                    break;
+                case Routine other:
+                    routine.Wait = RoutineWait.OtherRoutine;
+                    routine.WaitTarget = other;
+                    break;
+                case CustomYieldInstruction custom:
+                    routine.Wait = RoutineWait.Custom;
+                    routine.WaitTarget = custom;
+                    break;
+                case IEnumerator nested:
+                    routine.Wait = RoutineWait.OtherRoutine;
+                    routine.WaitTarget = Start(routine.Owner, nested);
+                    break;
+                default:
+                    routine.Wait = RoutineWait.NextFrame;
+                    break;
+            }
+
+            if (routine.WaitTarget is not Routine awaited)
+            {
+                return;
+            }
+
+            if (!awaited.IsDone)
+            {
+                awaited.Waiter = routine;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Goes on with the routine waiting for one that has just ended.</summary>
+    private void ResumeWaiter(Routine ended)
+    {
+        var waiter = ended.Waiter;
+        ended.Waiter = null;
+        if (waiter is { IsDone: false, Wait: RoutineWait.OtherRoutine } && ReferenceEquals(waiter.WaitTarget, ended))
         {
-            case WaitForSeconds seconds:
-                routine.Wait = RoutineWait.GameSeconds;
-                routine.ResumeAt = Time.GameTimeAsDouble + seconds.Seconds;
-                break;
-            case WaitForSecondsRealtime seconds:
-                routine.Wait = RoutineWait.RealSeconds;
-                routine.ResumeAt = Time.RealtimeSinceStartupAsDouble + seconds.Seconds;
-                break;
-            case WaitForFixedUpdate:
-                routine.Wait = RoutineWait.FixedStep;
-                break;
-            case WaitForEndOfFrame:
-                routine.Wait = RoutineWait.EndOfFrame;
-                break;
-            case Routine other:
-                routine.Wait = RoutineWait.OtherRoutine;
-                routine.WaitTarget = other;
-                break;
-            case CustomYieldInstruction custom:
-                routine.Wait = RoutineWait.Custom;
-                routine.WaitTarget = custom;
-                break;
-            case IEnumerator nested:
-                routine.Wait = RoutineWait.OtherRoutine;
-                routine.WaitTarget = Start(routine.Owner, nested);
-                break;
-            default:
-                routine.Wait = RoutineWait.NextFrame;
-                break;
+            Advance(waiter);
         }
     }
 

@@ -17,8 +17,8 @@ public class StartupWindowTests(XvfbDisplay display)
         var during = folder.File("during.png");
         var after = folder.File("after.png");
 
-        // Extraction takes more than 20 frames however fast the machine (its reads and writes are spread over frames).
-        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "20", "--screenshot", during, "--data-dir", folder.File("data"));
+        // Extraction takes ten frames or more however fast the machine (each packaged read waits for a frame); by frame 8 it has shown progress.
+        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "8", "--screenshot", during, "--data-dir", folder.File("data"));
 
         Assert.True(extracting.ExitCode == 0, "Exit code " + extracting.ExitCode + ":\n" + extracting.Output);
         Assert.Contains("确认需要重新解压的时间---", extracting.Output, StringComparison.Ordinal);
