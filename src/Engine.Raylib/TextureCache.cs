@@ -11,8 +11,12 @@ internal sealed unsafe class TextureCache : IDisposable
 {
     private const int SweepInterval = 120;
 
+    // Pictures up to this many pixels (16 MB) are re-sent through one kept buffer; larger ones are uploaded anew.
+    private const int MaximumStagedPixels = 2048 * 2048;
+
     private readonly Dictionary<int, Entry> entries = [];
     private readonly List<int> released = [];
+    private Color32[] staging = [];
     private int framesSinceSweep;
 
     public Raylib_cs.Texture2D Get(Engine.Rendering.Texture2D texture)
@@ -21,6 +25,18 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (entry.Version == texture.Version)
             {
+                return entry.Gpu;
+            }
+
+            // A picture changed in place at the same size (a video's frames) keeps its GPU image: only the pixels go again.
+            if (entry.Gpu.Id != 0 && entry.Gpu.Width * entry.Gpu.Height <= MaximumStagedPixels && Restage(texture, entry.Gpu.Width, entry.Gpu.Height) is var version and >= 0)
+            {
+                fixed (Color32* pixels = staging)
+                {
+                    Raylib.UpdateTexture(entry.Gpu, pixels);
+                }
+
+                entries[texture.Id] = entry with { Version = version };
                 return entry.Gpu;
             }
 
@@ -74,6 +90,17 @@ internal sealed unsafe class TextureCache : IDisposable
         }
 
         entries.Clear();
+    }
+
+    /// <summary>Copies the texture's pixels into the staging buffer when it still has that size; their version, or -1.</summary>
+    private int Restage(Engine.Rendering.Texture2D texture, int width, int height)
+    {
+        if (staging.Length < width * height)
+        {
+            staging = new Color32[width * height];
+        }
+
+        return texture.CopyPixelsTo(staging, width, height);
     }
 
     private static (Raylib_cs.Texture2D Gpu, int Version) Upload(PixelSnapshot snapshot)

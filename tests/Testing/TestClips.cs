@@ -8,13 +8,23 @@ public static class TestClips
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    /// <summary>An H.264 MP4 of solid colours (ffmpeg colour names), one second each, at <paramref name="rate"/> frames a second.</summary>
+    /// <summary>
+    /// An H.264 MP4 of solid colours (ffmpeg colour names), one second each, at <paramref name="rate"/> frames a
+    /// second. "top/bottom" gives a second whose upper and lower halves differ, so a flipped picture shows.
+    /// </summary>
     public static string Colours(string path, int width, int height, int rate, params string[] colours)
     {
         var args = new List<string>();
         foreach (var colour in colours)
         {
-            args.AddRange(["-f", "lavfi", "-i", string.Create(CultureInfo.InvariantCulture, $"color=c={colour}:s={width}x{height}:r={rate}:d=1")]);
+            var halves = colour.Split('/');
+            var source = string.Create(CultureInfo.InvariantCulture, $"color=c={halves[0]}:s={width}x{height}:r={rate}:d=1");
+            if (halves.Length > 1)
+            {
+                source += ",drawbox=x=0:y=ih/2:w=iw:h=ih/2:t=fill:color=" + halves[1];
+            }
+
+            args.AddRange(["-f", "lavfi", "-i", source]);
         }
 
         var inputs = string.Concat(Enumerable.Range(0, colours.Length).Select(i => "[" + i + "]"));

@@ -8,3 +8,6 @@ using Scripting;
 [assembly: LuaExportType(typeof(RawImage))]
 [assembly: LuaExportType(typeof(AspectRatioFitter))]
 [assembly: LuaExportType(typeof(MediaPlayer))]
+
+// The storage roots the scripts build a video's packaged source and persistent destination from.
+[assembly: LuaExportType(typeof(ClientHost.Util))]

@@ -41,6 +41,25 @@ public sealed class Texture2D : Texture
         }
     }
 
+    /// <summary>
+    /// Copies the pixels (top row first) into <paramref name="buffer"/> when they are <paramref name="expectedWidth"/>
+    /// by <paramref name="expectedHeight"/>; gives their version, or -1 (nothing copied) for another size. Lets an
+    /// uploader reuse one buffer for a picture that changes every frame.
+    /// </summary>
+    internal int CopyPixelsTo(Span<Color32> buffer, int expectedWidth, int expectedHeight)
+    {
+        lock (gate)
+        {
+            if (width != expectedWidth || height != expectedHeight || buffer.Length < pixels.Length)
+            {
+                return -1;
+            }
+
+            pixels.CopyTo(buffer);
+            return Version;
+        }
+    }
+
     public Color32 GetPixel(int x, int y)
     {
         lock (gate)

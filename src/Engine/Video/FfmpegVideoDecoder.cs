@@ -1,16 +1,14 @@
 using System.Collections.Concurrent;
 using System.ComponentModel;
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Threading.Channels;
-using FFMpegCore;
-using FFMpegCore.Pipes;
 
 namespace Engine.Video;
 
 /// <summary>
-/// Decodes a video file with the ffmpeg executable: ffprobe reads its size and timing, then ffmpeg writes
-/// raw RGBA frames into a pipe that a worker drains a few frames ahead of the player.
+/// Decodes a video file with the ffmpeg program: ffprobe reads its size and timing, then ffmpeg writes raw
+/// RGBA frames to its standard output, which a worker drains a few frames ahead of the player.
 /// </summary>
 public sealed class FfmpegVideoDecoder : IVideoDecoder
 {
@@ -20,16 +18,21 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     // Frames decoded ahead; each 720p frame is 3.5 MB, so the queue bounds the memory a video holds.
     private const int FramesAhead = 3;
 
+    // The last lines ffmpeg printed are kept for the failure message; a damaged file can print without end.
+    private const int KeptErrorLines = 8;
+
     private readonly Channel<byte[]> frames = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(FramesAhead) { SingleReader = true, SingleWriter = true });
     private readonly ConcurrentBag<byte[]> spare = [];
+    private readonly ConcurrentQueue<string> errorLines = new();
     private readonly CancellationTokenSource stop = new();
+    private readonly Process process;
     private readonly int frameBytes;
     private volatile string? failure;
-    private long delivered;
 
-    private FfmpegVideoDecoder(VideoStreamInfo info)
+    private FfmpegVideoDecoder(VideoStreamInfo info, Process process)
     {
         Info = info;
+        this.process = process;
         frameBytes = info.Width * info.Height * 4;
     }
 
@@ -46,11 +49,11 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     /// <exception cref="VideoDecoderException">The file is missing or not a video, or the programs are not installed.</exception>
     public static IVideoDecoder Open(string path, string binaryFolder = "")
     {
-        var fullPath = CheckedPath(path);
-        var options = new FFOptions { BinaryFolder = ProgramFolder(binaryFolder) };
-        var info = Probe(fullPath, options);
-        var decoder = new FfmpegVideoDecoder(info);
-        decoder.Start(fullPath, options);
+        var fullPath = FfmpegProbe.CheckedPath(path);
+        var programs = FfmpegProbe.ProgramFolder(binaryFolder);
+        var info = FfmpegProbe.Probe(fullPath, programs);
+        var decoder = new FfmpegVideoDecoder(info, StartFfmpeg(fullPath, programs));
+        decoder.Start();
         return decoder;
     }
 
@@ -71,171 +74,105 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         while (frames.Reader.TryRead(out _))
         {
         }
-    }
 
-    private static string CheckedPath(string path)
-    {
-        if (string.IsNullOrEmpty(path))
-        {
-            throw new VideoDecoderException("no video file is set");
-        }
-
-        // The path goes into the decoder's command line in quotes: a quote or a control character could end them.
-        if (path.Any(c => c == '"' || char.IsControl(c)))
-        {
-            throw new VideoDecoderException("the video path \"" + path + "\" holds a quote or control character, which the decoder cannot take");
-        }
-
-        // A full path starts with a separator, so the decoder never reads it as an option or an address scheme.
-        var fullPath = Path.GetFullPath(path);
-        if (!File.Exists(fullPath))
-        {
-            throw new VideoDecoderException("the video file \"" + path + "\" does not exist");
-        }
-
-        return fullPath;
-    }
-
-    /// <summary>The folder holding both programs: the one given, or the first on the PATH that has them.</summary>
-    private static string ProgramFolder(string binaryFolder)
-    {
-        var candidates = binaryFolder.Length > 0
-            ? [binaryFolder]
-            : (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
-        var suffix = OperatingSystem.IsWindows() ? ".exe" : string.Empty;
-        foreach (var folder in candidates)
-        {
-            if (File.Exists(Path.Combine(folder, "ffmpeg" + suffix)) && File.Exists(Path.Combine(folder, "ffprobe" + suffix)))
-            {
-                return folder;
-            }
-        }
-
-        throw MissingPrograms(null);
-    }
-
-    private static VideoStreamInfo Probe(string fullPath, FFOptions options)
-    {
-        IMediaAnalysis analysis;
         try
         {
-            analysis = FFProbe.Analyse(fullPath, options);
+            process.Kill(entireProcessTree: true);
         }
-        catch (Exception e) when (IsMissingProgram(e))
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException or Win32Exception)
         {
-            throw MissingPrograms(e);
+            // It has ended already.
         }
-        catch (Exception e)
-        {
-            throw new VideoDecoderException("\"" + fullPath + "\" is not a video the decoder can read: " + FirstLine(e.Message), e);
-        }
-
-        var stream = analysis.PrimaryVideoStream;
-        if (stream is not { Width: > 0, Height: > 0 })
-        {
-            throw new VideoDecoderException("\"" + fullPath + "\" holds no video stream");
-        }
-
-        var width = stream.Width.Value;
-        var height = stream.Height.Value;
-        if (width > Rendering.Texture.MaxSize || height > Rendering.Texture.MaxSize)
-        {
-            throw new VideoDecoderException("\"" + fullPath + "\" is " + width + "x" + height + ", larger than the " + Rendering.Texture.MaxSize + " pixels a side the renderer allows");
-        }
-
-        var rate = stream.AverageFrameRate > 0 && double.IsFinite(stream.AverageFrameRate) ? stream.AverageFrameRate : stream.RealFrameRate;
-        if (!(rate > 0) || !double.IsFinite(rate))
-        {
-            throw new VideoDecoderException("\"" + fullPath + "\" has no frame rate");
-        }
-
-        var duration = stream.Duration > TimeSpan.Zero ? stream.Duration : analysis.Duration;
-        return new VideoStreamInfo(width, height, rate, FrameCount(analysis, stream, rate, duration));
     }
 
-    private static long FrameCount(IMediaAnalysis analysis, VideoStream stream, double rate, TimeSpan duration)
+    private static Process StartFfmpeg(string fullPath, string programs)
     {
-        var raw = analysis.Raw.Streams.FirstOrDefault(s => s.Index == stream.Index);
-        if (raw?.ExtensionData is { } extra && extra.TryGetValue("nb_frames", out var counted)
-            && long.TryParse(counted.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frameCount) && frameCount > 0)
+        var info = new ProcessStartInfo(Path.Combine(programs, OperatingSystem.IsWindows() ? "ffmpeg.exe" : "ffmpeg"))
         {
-            return frameCount;
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in (string[])["-v", "error", "-nostdin", "-i", fullPath, "-an", "-sn", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"])
+        {
+            info.ArgumentList.Add(arg);
         }
 
-        return (long)Math.Round(duration.TotalSeconds * rate);
+        try
+        {
+            return Process.Start(info) ?? throw FfmpegProbe.MissingPrograms(null);
+        }
+        catch (Win32Exception e)
+        {
+            throw FfmpegProbe.MissingPrograms(e);
+        }
     }
 
-    private static bool IsMissingProgram(Exception e)
+    private void Start()
     {
-        for (var inner = e; inner != null; inner = inner.InnerException)
+        process.ErrorDataReceived += (sender, line) =>
         {
-            if (inner is Win32Exception or FileNotFoundException)
+            if (!string.IsNullOrWhiteSpace(line.Data))
             {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static VideoDecoderException MissingPrograms(Exception? e) =>
-        new("video decoding needs the ffmpeg and ffprobe programs, which were not found (Debian: apt-get install " + DebianPackage + ")", e);
-
-    private static string FirstLine(string text)
-    {
-        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        return lines.Length == 0 ? text : lines[^1];
-    }
-
-    private void Start(string fullPath, FFOptions options)
-    {
-        var sink = new StreamPipeSink(Pump);
-        var arguments = FFMpegArguments
-            .FromFileInput(fullPath)
-            .OutputToPipe(sink, output => output.ForceFormat("rawvideo").WithCustomArgument("-pix_fmt rgba -an -sn"));
-        _ = arguments
-            .CancellableThrough(stop.Token)
-            .ProcessAsynchronously(throwOnError: true, options)
-            .ContinueWith(Finished, TaskScheduler.Default);
-    }
-
-    private async Task Pump(Stream stream, CancellationToken token)
-    {
-        using var both = CancellationTokenSource.CreateLinkedTokenSource(token, stop.Token);
-        while (true)
-        {
-            var buffer = spare.TryTake(out var reused) ? reused : new byte[frameBytes];
-            var filled = 0;
-            while (filled < frameBytes)
-            {
-                var read = await stream.ReadAsync(buffer.AsMemory(filled), both.Token).ConfigureAwait(false);
-                if (read == 0)
+                errorLines.Enqueue(line.Data.Trim());
+                while (errorLines.Count > KeptErrorLines && errorLines.TryDequeue(out _))
                 {
-                    // The stream ended; a partial last frame of a cut file is dropped.
-                    return;
                 }
+            }
+        };
+        process.BeginErrorReadLine();
+        _ = Task.Run(Pump);
+    }
 
-                filled += read;
+    private async Task Pump()
+    {
+        var token = stop.Token;
+        var delivered = 0L;
+        try
+        {
+            var output = process.StandardOutput.BaseStream;
+            while (await ReadFrame(output, token).ConfigureAwait(false) is { } frame)
+            {
+                await frames.Writer.WriteAsync(frame, token).ConfigureAwait(false);
+                delivered++;
             }
 
-            await frames.Writer.WriteAsync(buffer, both.Token).ConfigureAwait(false);
-            delivered++;
+            await process.WaitForExitAsync(token).ConfigureAwait(false);
+            failure = process.ExitCode != 0
+                ? "decoding stopped: " + (errorLines.LastOrDefault() ?? "ffmpeg exited with " + process.ExitCode)
+
+                // The decoder reads what it can of a cut file and may end without an error of its own.
+                : delivered < (Info.FrameCount * 0.95) - 1 ? "the video ends after " + delivered + " of its " + Info.FrameCount + " frames: the file is cut short or damaged"
+                : null;
+        }
+        catch (Exception e) when (e is OperationCanceledException or ChannelClosedException or IOException)
+        {
+            failure = token.IsCancellationRequested ? null : "decoding stopped: " + e.Message;
+        }
+        finally
+        {
+            frames.Writer.TryComplete();
+            process.Dispose();
         }
     }
 
-    private void Finished(Task run)
+    /// <summary>The next whole frame, or null at the end of the output (a partial last frame of a cut file is dropped).</summary>
+    private async Task<byte[]?> ReadFrame(Stream output, CancellationToken token)
     {
-        if (run.IsFaulted && !stop.IsCancellationRequested)
+        var buffer = spare.TryTake(out var reused) ? reused : new byte[frameBytes];
+        var filled = 0;
+        while (filled < frameBytes)
         {
-            var error = run.Exception!.GetBaseException();
-            failure = IsMissingProgram(error) ? MissingPrograms(error).Message : "decoding stopped: " + FirstLine(error.Message);
-        }
-        else if (!stop.IsCancellationRequested && delivered < (Info.FrameCount * 0.95) - 1)
-        {
-            // The decoder reads what it can of a cut file and ends without an error of its own.
-            failure = "the video ends after " + delivered + " of its " + Info.FrameCount + " frames: the file is cut short or damaged";
+            var read = await output.ReadAsync(buffer.AsMemory(filled), token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                spare.Add(buffer);
+                return null;
+            }
+
+            filled += read;
         }
 
-        frames.Writer.TryComplete();
+        return buffer;
     }
 }

@@ -20,6 +20,9 @@ public static class PackagedContentWriter
     public const string ConfigurationFileName = "AppConfig.json";
     public const string ScenesFolderName = "Scenes";
 
+    /// <summary>The packaged videos' folder, made from the descriptions in the content folder of that name.</summary>
+    public const string VideoFolderName = "Video";
+
     /// <summary>Where the code bundles lie below "Lua/", in the package and in the persistent folder.</summary>
     public const string CodeBundleFolder = "lua_files/";
 
@@ -68,6 +71,7 @@ public static class PackagedContentWriter
         WriteFile(outputFolder, SuperMiniConst.ZipInfo, JsonSerializer.SerializeToUtf8Bytes(descriptor));
         WriteFile(outputFolder, EncipheredName("VersionFile"), VersionFileWriter.Write(version, scripts.Concat(bundles).Concat(background)));
         CopyScenes(Path.Combine(contentFolder, ScenesFolderName), Path.Combine(outputFolder, ScenesFolderName));
+        GeneratedVideo.WriteAll(Path.Combine(contentFolder, VideoFolderName), Path.Combine(outputFolder, VideoFolderName));
     }
 
     /// <summary>The version of the package: the configuration's "FirstPackageId".</summary>

@@ -34,6 +34,30 @@ public sealed class FfmpegVideoDecoderTests : VideoWorld
         Assert.False(Player.IsPlaying);
     }
 
+    [Fact]
+    public void FramesStillInThePipeWhenFfmpegHasExitedAreAllDelivered()
+    {
+        var clip = TestClips.Colours(Path.Combine(folder, "two.mp4"), 64, 48, 10, "red", "blue");
+        using var decoder = FfmpegVideoDecoder.Open(clip);
+
+        // Long enough for ffmpeg to write the whole clip into the pipe and exit while nobody takes frames.
+        Thread.Sleep(1500);
+        var frames = 0;
+        RunUntil(() =>
+        {
+            while (decoder.TryTakeFrame(out var frame))
+            {
+                frames++;
+                decoder.Return(frame);
+            }
+
+            return decoder.Ended;
+        }, "the decoder's end");
+
+        Assert.Equal(20, frames);
+        Assert.Null(decoder.Failure);
+    }
+
     [Theory]
     [InlineData("missing", "does not exist")]
     [InlineData("empty", "not a video")]

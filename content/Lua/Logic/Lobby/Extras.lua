@@ -7,6 +7,7 @@ return {
     { name = "marker", label = "Camera events", module = "Logic/Extras/CameraMarker" },
     { name = "arena", label = "The arena", module = "Logic/Extras/Arena" },
     { name = "effects", label = "Effects in a panel", module = "Logic/Extras/Effects" },
+    { name = "intro", label = "Intro video", module = "Logic/Extras/Intro" },
     { name = "voice", label = "Voice message", module = "Logic/Extras/Voice" },
     { name = "pad", label = "Drawing pad", module = "Logic/Extras/Pad" },
     { name = "framerate", label = "Frame-rate overlay", module = "Logic/Extras/FrameRate" },

@@ -42,6 +42,9 @@ public sealed class VideoPlacementTests : VideoComponentWorld
         Assert.True(WasLogged(firstLog), firstLog);
         Assert.True(secondLog == null || WasLogged(secondLog), secondLog);
         Assert.True(copy == "none" || File.Exists(Path.ChangeExtension(dest, ".ab")), "the downloaded copy stays");
+
+        // Informative messages are not errors: errors are forwarded as crash reports.
+        Assert.DoesNotContain(Logged, l => l.Type == Engine.Core.LogType.Error);
     }
 
     [Fact]
