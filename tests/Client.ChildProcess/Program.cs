@@ -11,10 +11,13 @@ namespace Client.ChildProcess;
 /// background archive download and runs frames until it has nothing left to do (or it is killed),
 /// printing every script call of the pipeline.
 /// "firstinstall DIR [KEY=VALUE ...]": the same for the parts of the first-install descriptor DIR/ZipInfo,
-/// until every part is placed.
+/// until every part is placed. With "kill-on-placing=NAME" among its pairs, the process kills itself the
+/// moment it has placed a file of that name, in the middle of unpacking a part.
 /// </summary>
 public static class Program
 {
+    private const string KillOnPlacing = "kill-on-placing";
+
     public static int Main(string[] args)
     {
         if (args.Length < 2 || args[0] is not ("pipeline" or "firstinstall"))
@@ -27,6 +30,19 @@ public static class Program
         foreach (var pair in args.Skip(2))
         {
             var equals = pair.IndexOf('=', StringComparison.Ordinal);
+            if (pair[..equals] == KillOnPlacing)
+            {
+                var name = pair[(equals + 1)..];
+                SuperMiniDecompressAndMoveManager.FilePlaced += target =>
+                {
+                    if (Path.GetFileName(target) == name)
+                    {
+                        System.Diagnostics.Process.GetCurrentProcess().Kill();
+                    }
+                };
+                continue;
+            }
+
             AppSettings.Set(pair[..equals], pair[(equals + 1)..]);
         }
 

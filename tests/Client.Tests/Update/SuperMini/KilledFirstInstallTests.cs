@@ -47,6 +47,37 @@ public sealed class KilledFirstInstallTests
     }
 
     [Fact]
+    public void AProcessKilledWhilePlacingAPartFinishesOnTheNextStartWithNothingLost()
+    {
+        using var world = new FirstInstallWorld();
+        File.WriteAllText(world.Data.File(SuperMiniConst.ZipInfo), JsonSerializer.Serialize(world.Descriptor));
+        var killedAt = world.Bundles[2];
+
+        using (var child = ChildProcess.Start("Client.ChildProcess", ["firstinstall", world.Data.Path, "kill-on-placing=" + killedAt.FileName,
+            SuperMiniConst.BaseUrlSetting + "=" + world.Server.BaseUrl, .. CryptoTestSettings.Values.Select(pair => pair.Key + "=" + pair.Value)]))
+        {
+            child.DiscardOutput();
+            child.WaitForExit();
+        }
+
+        // The child ended itself inside part 2's placement: part 1 is placed, part 2 not recorded as placed.
+        Assert.True(world.IsPlaced(killedAt), "the file the child was killed at is in place");
+        Assert.All(world.Bundles[..2], bundle => Assert.True(world.IsPlaced(bundle), bundle.FileName + " of part 1 is in place"));
+        Assert.Equal((int)SuperMiniConst.SuperMiniPackageStatus.Moved, SuperMiniInfoHelper.Instance.GetZipStatus(1));
+        Assert.NotEqual((int)SuperMiniConst.SuperMiniPackageStatus.Moved, SuperMiniInfoHelper.Instance.GetZipStatus(2));
+
+        StoredSettings.SetString(SuperMiniConst.SuperMiniFinishVersion, FirstInstallWorld.Version);
+        world.Server.ClearRequests();
+        world.StartGate();
+        world.RunGate();
+
+        Assert.Equal(1, world.Continued);
+        Assert.True(world.AllPlacedAtContinuation);
+        Assert.Empty(world.PartRequests(1));
+        Assert.Equal((int)SuperMiniConst.SuperMiniPackageStatus.Moved, SuperMiniInfoHelper.Instance.GetZipStatus(2));
+    }
+
+    [Fact]
     public void APlacementCutShortIsDoneAgainFromThePartWithNothingLost()
     {
         using var world = new FirstInstallWorld();
