@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Packages.KeyTweens;
 using Engine.Packages.Tweening;
 
 namespace Engine.Core;
@@ -57,6 +58,7 @@ public static partial class Player
         World.Reset();
         TweenRunner.Reset();
         AnimationRunner.Reset();
+        KeyTweenRunner.Reset();
         Time.Reset(clock);
         AppInfo.SetMainThread();
         context = new MainThreadSynchronizationContext();
@@ -112,6 +114,7 @@ public static partial class Player
             World.Routines.ResumeAfterUpdate();
             context.Pump();
             TweenRunner.Update();
+            KeyTweenRunner.Update();
             AnimationRunner.Update();
             World.List(BehaviourCallback.LateUpdate).Dispatch();
             Guard(BackendStep.Render);

@@ -1,9 +1,7 @@
 using EndToEnd.Tests.Support;
-using Engine.Core;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Ui;
-using Scripting;
 
 namespace EndToEnd.Tests.Ui;
 
@@ -29,26 +27,9 @@ public class ListsWindowTests(XvfbDisplay display)
         var shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         using var session = new WindowSession(display.Require(), 1280, 720);
         ComponentRegistry.RegisterAll(typeof(ListView).Assembly);
-        Resources.Folder = Path.Combine(GameRun.GameDirectory, "Resources");
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-
-        using var state = new LuaState();
-        state.Bind();
-        state.Start();
-        var module = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Lua", "Logic", "Extras", "Lists.lua"));
-        state.DoString("Lists = (function() " + module + "\nend)()", "=Lists");
-        state.DoString("""
-            local SceneObject = Engine.Core.SceneObject
-            local lobby = {
-                OpenTemplate = function(name)
-                    return SceneObject.Instantiate(Engine.Scenes.Resources.LoadTemplate(name), SceneObject.Find("Canvas").Transform)
-                end,
-            }
-            Lists.Open(lobby)
-            Lists.roomList:ScrollToIndex(150, 0)
-            """);
+        using var extra = new ExtraScript("Lists");
+        extra.Open();
+        extra.State.DoString("Lists.roomList:ScrollToIndex(150, 0)");
         session.Frames(3);
         var shot = session.Capture(Path.Combine(shots, "lists-after-scroll.png"));
 

@@ -3,6 +3,7 @@
 return {
     { name = "book", label = "Page-turning book", module = "Logic/Extras/Book" },
     { name = "lists", label = "Rooms and chat", module = "Logic/Extras/Lists" },
+    { name = "motion", label = "Sliding panels", module = "Logic/Extras/Motion" },
     { name = "marker", label = "Camera events", module = "Logic/Extras/CameraMarker" },
     { name = "arena", label = "The arena", module = "Logic/Extras/Arena" },
     { name = "effects", label = "Effects in a panel", module = "Logic/Extras/Effects" },

@@ -1,15 +1,32 @@
 using System.Numerics;
-using Engine.Core;
+using Engine.Ui.Events;
 using Scripting;
 
-/// <summary>
-/// Tweens its object's local position from <see cref="valueFrom"/> to <see cref="valueTo"/>. Only the
-/// start and end values are here so far: the script utilities write them from plain numbers.
-/// </summary>
+/// <summary>Moves its object's local position from <see cref="TweenVectorTo.valueFrom"/> to <see cref="TweenVectorTo.valueTo"/>, raising its update event with each value shown.</summary>
 [LuaExport]
-public class TweenPositionTo : Behaviour
+public class TweenPositionTo : TweenVectorTo
 {
-    public Vector3 valueFrom = Vector3.Zero;
+    public OnStart? onStart = new();
+    public OnComplete? onComplete = new();
+    public OnUpdate? onUpdate = new();
 
-    public Vector3 valueTo = Vector3.One;
+    protected override void Show(Vector3 value) => Transform.LocalPosition = value;
+
+    protected override void Started() => onStart?.Invoke();
+
+    protected override void Updated(Vector3 value) => onUpdate?.Invoke(value);
+
+    protected override void OnTweenComplete() => onComplete?.Invoke();
+
+    public sealed class OnStart : UiEvent
+    {
+    }
+
+    public sealed class OnComplete : UiEvent
+    {
+    }
+
+    public sealed class OnUpdate : UiEvent<Vector3>
+    {
+    }
 }

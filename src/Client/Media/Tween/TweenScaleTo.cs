@@ -1,15 +1,25 @@
 using System.Numerics;
-using Engine.Core;
+using Engine.Ui.Events;
 using Scripting;
 
-/// <summary>
-/// Tweens its object's local scale from <see cref="valueFrom"/> to <see cref="valueTo"/>. Only the
-/// start and end values are here so far: the script utilities write them from plain numbers.
-/// </summary>
+/// <summary>Scales its object's local scale from <see cref="TweenVectorTo.valueFrom"/> to <see cref="TweenVectorTo.valueTo"/>; it has no update event.</summary>
 [LuaExport]
-public class TweenScaleTo : Behaviour
+public class TweenScaleTo : TweenVectorTo
 {
-    public Vector3 valueFrom = Vector3.Zero;
+    public OnStart? onStart = new();
+    public OnComplete? onComplete = new();
 
-    public Vector3 valueTo = Vector3.One;
+    protected override void Show(Vector3 value) => Transform.LocalScale = value;
+
+    protected override void Started() => onStart?.Invoke();
+
+    protected override void OnTweenComplete() => onComplete?.Invoke();
+
+    public sealed class OnStart : UiEvent
+    {
+    }
+
+    public sealed class OnComplete : UiEvent
+    {
+    }
 }
