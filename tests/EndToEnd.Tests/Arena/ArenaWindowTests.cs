@@ -28,25 +28,7 @@ public class ArenaWindowTests(XvfbDisplay display)
     {
         var shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         using var session = new WindowSession(display.Require(), Width, Height);
-        ComponentRegistry.RegisterAll(typeof(IEventTigger).Assembly);
-        SceneManager.LoadScene(Path.Combine(AppContext.BaseDirectory, "Ui", "ExtraScreen.json"));
-        Resources.Folder = Path.Combine(GameRun.GameDirectory, "Resources");
-
-        using var state = new LuaState();
-        state.Bind();
-        state.Start();
-        new SceneObject("Looper").AddComponent<LuaLooper>().State = state;
-        var module = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Lua", "Logic", "Extras", "Arena.lua"));
-        state.DoString("Arena = (function() " + module + "\nend)()", "=Arena");
-        state.DoString("""
-            local SceneObject = Engine.Core.SceneObject
-            Arena.Open({
-                OpenTemplate = function(name)
-                    return SceneObject.Instantiate(Engine.Scenes.Resources.LoadTemplate(name), SceneObject.Find("Screen/Canvas").Transform)
-                end,
-            })
-            """);
-        session.Frames(2);
+        using var state = ExtraScreen.Open(session, "Arena");
         var world = SceneObject.Find("ArenaWorld(Clone)");
         Assert.NotNull(world);
         var status = SceneObject.Find("Screen/Canvas/ArenaScreen(Clone)/status")!.GetComponent<Text>()!;
