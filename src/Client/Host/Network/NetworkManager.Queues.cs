@@ -107,14 +107,22 @@ public partial class NetworkManager
             throw new ArgumentException("This buffer is queued for sending already or has gone back to its pool", nameof(buffer));
         }
 
+        SendChain? runHere;
         lock (messageLockObject)
         {
             pendingMessages.Enqueue(new QueuedMessage(session, buffer));
-            if (!sendChainFlag)
+            if (sendChainFlag)
             {
-                sendChainFlag = true;
-                client.StartSendChainLocked();
+                return;
             }
+
+            sendChainFlag = true;
+            runHere = client.StartSendChainLocked();
+        }
+
+        if (runHere != null)
+        {
+            client.RunSendChainHere(runHere);
         }
     }
 

@@ -19,6 +19,9 @@ internal sealed class SendChain : IThreadPoolWorkItem
     /// <summary>True while the chain runs; guarded by <see cref="ClientHost.NetworkManager.messageLockObject"/>.</summary>
     public bool Active { get; set; }
 
+    /// <summary>The connection this chain's connect attached; guarded like <see cref="Active"/>.</summary>
+    public SocketConnection? Connection { get; set; }
+
     /// <summary>The write being waited for and the connection it was started on.</summary>
     public ConfiguredValueTaskAwaitable.ConfiguredValueTaskAwaiter PendingWrite { get; set; }
 

@@ -98,14 +98,12 @@ public sealed partial class SocketClient
                 return;
             }
 
-            SendChain chain;
             lock (NetworkManager.messageLockObject)
             {
-                chain = sendChain;
+                attached = new SocketConnection(tcpClient, sendChain);
+                sendChain.Connection = attached;
+                connection = attached;
             }
-
-            attached = new SocketConnection(tcpClient, chain);
-            connection = attached;
         }
 
         NetworkManager.AddEvent(Protocal.Connect, null);

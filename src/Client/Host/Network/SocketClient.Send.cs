@@ -7,18 +7,41 @@ public sealed partial class SocketClient
 
     /// <summary>
     /// Starts the current connect's send chain unless it runs already; the caller holds
-    /// <see cref="NetworkManager.messageLockObject"/> and has just set the running flag.
+    /// <see cref="NetworkManager.messageLockObject"/> and has just set the running flag. With a
+    /// connection up and only the caller's message queued, the chain is returned for the caller to run
+    /// through <see cref="RunSendChainHere"/> once it has left the lock: a small frame's write then
+    /// completes at once, without a hand-over to another thread. Without a connection the chain always
+    /// runs on the thread pool, after the caller's work.
     /// </summary>
-    internal void StartSendChainLocked()
+    internal SendChain? StartSendChainLocked()
     {
         var chain = sendChain;
         if (chain.Active)
         {
-            return;
+            return null;
         }
 
         chain.Active = true;
+        if (chain.Connection is { IsClosed: false } && NetworkManager.MessagesLocked.Count == 1)
+        {
+            return chain;
+        }
+
         ThreadPool.UnsafeQueueUserWorkItem(chain, preferLocal: false);
+        return null;
+    }
+
+    /// <summary>Runs a chain that <see cref="StartSendChainLocked"/> left to the caller.</summary>
+    internal void RunSendChainHere(SendChain chain)
+    {
+        // A caller still holding the message lock would take the connection's lock under it, against the lock order.
+        if (Monitor.IsEntered(NetworkManager.messageLockObject))
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(chain, preferLocal: false);
+            return;
+        }
+
+        SendMessage(chain);
     }
 
     /// <summary>

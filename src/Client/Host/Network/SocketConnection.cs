@@ -34,20 +34,22 @@ internal sealed class SocketConnection
     /// <summary>Serialises a read completion's work with closing.</summary>
     public object Gate { get; } = new();
 
-    /// <summary>Set once, under <see cref="Gate"/>.</summary>
-    public bool IsClosed { get; private set; }
+    private volatile bool isClosed;
+
+    /// <summary>Set once, under <see cref="Gate"/>; read without it only where a stale value does no harm.</summary>
+    public bool IsClosed => isClosed;
 
     /// <summary>Marks the connection closed and closes the TCP client on a task; true for the call that closed it.</summary>
     public bool Close()
     {
         lock (Gate)
         {
-            if (IsClosed)
+            if (isClosed)
             {
                 return false;
             }
 
-            IsClosed = true;
+            isClosed = true;
         }
 
         var client = Client;

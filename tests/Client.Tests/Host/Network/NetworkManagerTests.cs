@@ -164,20 +164,7 @@ public sealed class NetworkManagerTests : HeadlessWorld
     public void ConnectsToTheScriptsAddressAndHandsTheServersAnswersOverInOrderUntilDestroyed()
     {
         using var server = new GameServer();
-        AppConst.SocketAddress = "127.0.0.1";
-        AppConst.SocketPort = server.Start();
-        manager.SendConnect();
-        var session = 0;
-        scripts.OnCall = (code, buffer) =>
-        {
-            if (code == Protocal.Message && buffer!.ReadByte() == (byte)GameMessageType.Greeting)
-            {
-                session = buffer.ReadInt();
-            }
-        };
-        FramesUntil(2);
-        Assert.Equal(Protocal.Connect, scripts.Calls[0].Code);
-        Assert.NotEqual(0, session);
+        var session = ConnectGreeted(server);
 
         foreach (var text in new[] { "first", "second" })
         {
@@ -199,6 +186,58 @@ public sealed class NetworkManagerTests : HeadlessWorld
         SceneObject.DestroyImmediate(manager);
         Assert.False(manager.SocketClient.IsConnected);
         Assert.Contains(Logged, entry => entry.Text == "~NetworkManager was destroy");
+    }
+
+    [Fact]
+    public void ADeliveredBufferTheScriptSendsOnOverALiveConnectionGoesBackToTheSendPoolOnce()
+    {
+        using var server = new GameServer();
+        var session = ConnectGreeted(server);
+
+        var ping = manager.GetReusableByteBufferFromSocketClientSendMessagePool();
+        ping.WriteByte((byte)GameMessageType.Echo);
+        ping.WriteString("ping");
+        manager.SendMessage(ping, session);
+
+        // The echo is itself an echo request: the script sends it straight back, written while it runs.
+        ReusableByteBuffer? forwarded = null;
+        var entriesBefore = 0;
+        scripts.OnCall = (_, buffer) =>
+        {
+            if (forwarded == null)
+            {
+                forwarded = buffer;
+                entriesBefore = buffer!.PoolEntries;
+                manager.SendMessage(buffer, session);
+            }
+        };
+        FramesUntil(4);
+
+        Assert.Equal(entriesBefore + 1, forwarded!.PoolEntries);
+        Assert.DoesNotContain(Logged, entry => entry.Text.StartsWith("PutReusableByteBufferIntoPool", StringComparison.Ordinal));
+        Assert.Same(ping, manager.GetReusableByteBufferFromSocketClientSendMessagePool());
+        Assert.Same(forwarded, manager.GetReusableByteBufferFromSocketClientSendMessagePool());
+        SceneObject.DestroyImmediate(manager);
+    }
+
+    /// <summary>Connects through the scripts' address to <paramref name="server"/>, takes 101 and the greeting; the greeted session.</summary>
+    private int ConnectGreeted(GameServer server)
+    {
+        AppConst.SocketAddress = "127.0.0.1";
+        AppConst.SocketPort = server.Start();
+        manager.SendConnect();
+        var session = 0;
+        scripts.OnCall = (code, buffer) =>
+        {
+            if (code == Protocal.Message && buffer!.ReadByte() == (byte)GameMessageType.Greeting)
+            {
+                session = buffer.ReadInt();
+            }
+        };
+        FramesUntil(2);
+        Assert.Equal(Protocal.Connect, scripts.Calls[0].Code);
+        Assert.NotEqual(0, session);
+        return session;
     }
 
     private void FramesUntil(int calls)
