@@ -43,6 +43,9 @@ public static class Program
 
     private static ExitCode Run(string[] args)
     {
+        // Finding the component types loads every type of the game's assemblies: that runs beside the
+        // settings, the data folder's checks and the servers, and the first scene waits for it.
+        var componentTypes = Task.Run(RegisterComponentTypes);
         GameOptions options;
         try
         {
@@ -119,7 +122,7 @@ public static class Program
         Player.Initialize(backend, new SystemClock());
         try
         {
-            LoadFirstScene();
+            LoadFirstScene(componentTypes);
         }
         catch (SceneFileException e)
         {
@@ -142,13 +145,18 @@ public static class Program
     }
 
     // A relative name is taken under the packaged content folder beside the executable.
-    private static void LoadFirstScene()
+    private static void LoadFirstScene(Task componentTypes)
+    {
+        componentTypes.GetAwaiter().GetResult();
+        var scene = AppSettings.GetString(GameSettings.FirstScene, DefaultFirstScene);
+        SceneManager.LoadScene(Path.Combine(AppInfo.StreamingAssetsPath, scene));
+    }
+
+    private static void RegisterComponentTypes()
     {
         ComponentRegistry.RegisterAll(typeof(Camera).Assembly);
         ComponentRegistry.RegisterAll(typeof(ClientHost.Main).Assembly);
         ComponentRegistry.RegisterAll(typeof(Program).Assembly);
-        var scene = AppSettings.GetString(GameSettings.FirstScene, DefaultFirstScene);
-        SceneManager.LoadScene(Path.Combine(AppInfo.StreamingAssetsPath, scene));
     }
 
     private static void LimitFrames(int frames, string? screenshot, RaylibPlayerBackend? window)
