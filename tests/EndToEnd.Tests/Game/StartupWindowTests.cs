@@ -17,8 +17,9 @@ public class StartupWindowTests(XvfbDisplay display)
         var during = folder.File("during.png");
         var after = folder.File("after.png");
 
-        // Extraction takes ten frames or more however fast the machine (each packaged read waits for a frame); by frame 8 it has shown progress.
-        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "8", "--screenshot", during, "--data-dir", folder.File("data"));
+        // Extraction takes four frames or more however fast the machine (the unpack's end is taken up the frame after it, and the
+        // script copy waits a frame after its file list and another after its last file); by frame 3 it has shown progress.
+        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "3", "--screenshot", during, "--data-dir", folder.File("data"));
 
         Assert.True(extracting.ExitCode == 0, "Exit code " + extracting.ExitCode + ":\n" + extracting.Output);
         Assert.Contains("确认需要重新解压的时间---", extracting.Output, StringComparison.Ordinal);
