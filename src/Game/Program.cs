@@ -1,5 +1,4 @@
 using System.Collections;
-using DevServers.Game;
 using Engine.Audio;
 using Engine.Audio.OpenAl;
 using Engine.Core;
@@ -89,10 +88,10 @@ public static class Program
             return ExitCode.DataFolderInUse;
         }
 
-        GameServer? gameServer;
+        bool gameServerNamed;
         try
         {
-            gameServer = EmbeddedGameServer.StartUnlessConfigured();
+            gameServerNamed = EmbeddedGameServer.IsNamed();
         }
         catch (InvalidDataException e)
         {
@@ -100,9 +99,7 @@ public static class Program
             return ExitCode.BadCommandLine;
         }
 
-        using var embeddedGameServer = gameServer;
-        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentServerTree));
-        using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
+        using var embeddedServers = EmbeddedServers.Start(gameServerNamed, Path.Combine(AppContext.BaseDirectory, ContentServerTree));
         Texture2D.Decoder = new RaylibImageDecoder();
         Microphone.Backend = new OpenAlCapture();
         RaylibPlayerBackend? window = null;
@@ -136,6 +133,7 @@ public static class Program
             LimitFrames(frames, options.Screenshot, window);
         }
 
+        embeddedServers.Use();
         Player.Run();
 
         // The restarted game takes the folder's lock itself.
