@@ -11,44 +11,35 @@ namespace Game;
 /// executable is served from 127.0.0.1, and the content-server settings left empty point at it. The tree is
 /// only read, so several games may serve it at once.
 /// </summary>
-public sealed class EmbeddedContentServer : IDisposable
+internal static class EmbeddedContentServer
 {
     /// <summary>The setting capping the loopback server's body bytes per second (0: no cap), to watch downloads at a real pace.</summary>
     public const string RateSetting = "contentServer.bytesPerSecond";
 
     private static readonly string[] BaseUrlSettings = [UpdatePatchUrl.BaseUrlSetting, SuperMiniConst.BaseUrlSetting];
 
-    private readonly ContentServer server;
-
-    private EmbeddedContentServer(ContentServer server) => this.server = server;
-
-    /// <summary>The running server, or null when the settings name a real one.</summary>
-    /// <exception cref="DirectoryNotFoundException">The packed tree is missing (the game was not built by its project).</exception>
-    public static EmbeddedContentServer? StartUnlessConfigured(string treeFolder)
+    /// <summary>The content-server settings that name no server, which the embedded one is for (none: it is not needed).</summary>
+    /// <exception cref="DirectoryNotFoundException">One is needed, but the packed tree is missing (the game was not built by its project).</exception>
+    public static List<string> UnsetSettings(string treeFolder)
     {
         var unset = BaseUrlSettings.Where(setting => AppSettings.GetString(setting).Trim().Length == 0).ToList();
-        if (unset.Count == 0)
-        {
-            return null;
-        }
-
-        if (!Directory.Exists(treeFolder))
+        if (unset.Count > 0 && !Directory.Exists(treeFolder))
         {
             throw new DirectoryNotFoundException("The content server's tree \"" + treeFolder + "\" is missing: build the game with its project, which packs it");
         }
 
+        return unset;
+    }
+
+    /// <summary>Starts serving the tree (on any thread); the caller disposes the server.</summary>
+    public static ContentServer Start(string treeFolder)
+    {
         var server = new ContentServer(treeFolder);
         server.Faults.BytesPerSecond = AppSettings.GetInt(RateSetting, 0);
         try
         {
-            var url = server.Start();
-            foreach (var setting in unset)
-            {
-                AppSettings.Set(setting, url);
-            }
-
-            ConsoleLog.Log("Content server for background downloads and first-install parts: " + url);
-            return new EmbeddedContentServer(server);
+            server.Start();
+            return server;
         }
         catch
         {
@@ -57,5 +48,14 @@ public sealed class EmbeddedContentServer : IDisposable
         }
     }
 
-    public void Dispose() => server.Dispose();
+    /// <summary>Points the settings left empty at the running server.</summary>
+    public static void Use(ContentServer server, List<string> unsetSettings)
+    {
+        foreach (var setting in unsetSettings)
+        {
+            AppSettings.Set(setting, server.BaseUrl);
+        }
+
+        ConsoleLog.Log("Content server for background downloads and first-install parts: " + server.BaseUrl);
+    }
 }

@@ -15,27 +15,30 @@ internal static class EmbeddedGameServer
 {
     public const string AddressSetting = "gameServer.address";
 
-    /// <summary>Starts the embedded server unless the settings name a real one; the caller disposes what it returns.</summary>
+    /// <summary>Whether the settings name a game server (so none is started here).</summary>
     /// <exception cref="InvalidDataException">A named server has no port from 1 to 65,535.</exception>
-    public static GameServer? StartUnlessConfigured()
+    public static bool IsNamed()
     {
-        var address = AppSettings.GetString(AddressSetting).Trim();
-        var port = AppSettings.GetInt(GameServer.PortSetting, 0);
-        if (address.Length > 0)
+        if (AppSettings.GetString(AddressSetting).Trim().Length == 0)
         {
-            if (port is < 1 or > 65535)
-            {
-                throw new InvalidDataException("The setting \"" + GameServer.PortSetting + "\" must be a port from 1 to 65535 when \"" + AddressSetting + "\" names a game server");
-            }
-
-            UseServer(address, port, "named by the settings");
-            return null;
+            return false;
         }
 
+        if (AppSettings.GetInt(GameServer.PortSetting, 0) is < 1 or > 65535)
+        {
+            throw new InvalidDataException("The setting \"" + GameServer.PortSetting + "\" must be a port from 1 to 65535 when \"" + AddressSetting + "\" names a game server");
+        }
+
+        return true;
+    }
+
+    /// <summary>Starts the embedded server (on any thread); the caller disposes it.</summary>
+    public static GameServer Start()
+    {
         var server = new GameServer();
         try
         {
-            UseServer("127.0.0.1", server.Start(), "embedded");
+            server.Start();
             return server;
         }
         catch
@@ -45,7 +48,20 @@ internal static class EmbeddedGameServer
         }
     }
 
-    private static void UseServer(string address, int port, string which)
+    /// <summary>Points the client at the embedded server, or at the named one when there is none.</summary>
+    public static void Use(GameServer? embedded)
+    {
+        if (embedded == null)
+        {
+            Use(AppSettings.GetString(AddressSetting).Trim(), AppSettings.GetInt(GameServer.PortSetting, 0), "named by the settings");
+        }
+        else
+        {
+            Use("127.0.0.1", embedded.Port, "embedded");
+        }
+    }
+
+    private static void Use(string address, int port, string which)
     {
         AppConst.SocketAddress = address;
         AppConst.SocketPort = port;

@@ -10,9 +10,9 @@ namespace Game;
 /// </summary>
 internal static class EmbeddedReportEndpoint
 {
-    /// <summary>Starts the embedded endpoint unless the settings name a real one; the caller disposes what it returns.</summary>
+    /// <summary>Whether the settings name an endpoint (so none is started here).</summary>
     /// <exception cref="InvalidDataException">The signing key is not 32 ASCII letters and digits.</exception>
-    public static ReportEndpoint? StartUnlessConfigured()
+    public static bool IsNamed()
     {
         var key = AppSettings.GetString(PlatformReportUtils.SigningKeySetting);
         if (key.Length != 32 || !key.All(char.IsAsciiLetterOrDigit))
@@ -20,17 +20,16 @@ internal static class EmbeddedReportEndpoint
             throw new InvalidDataException("The setting \"" + PlatformReportUtils.SigningKeySetting + "\" must be 32 ASCII letters and digits");
         }
 
-        if (AppSettings.GetString(PlatformReportUtils.EndpointSetting).Trim().Length > 0)
-        {
-            ConsoleLog.Log("Reports go to the endpoint named by the settings");
-            return null;
-        }
+        return AppSettings.GetString(PlatformReportUtils.EndpointSetting).Trim().Length > 0;
+    }
 
-        var endpoint = new ReportEndpoint(key, Console.Out);
+    /// <summary>Starts the embedded endpoint (on any thread); the caller disposes it.</summary>
+    public static ReportEndpoint Start()
+    {
+        var endpoint = new ReportEndpoint(AppSettings.GetString(PlatformReportUtils.SigningKeySetting), Console.Out);
         try
         {
-            AppSettings.Set(PlatformReportUtils.EndpointSetting, endpoint.Start());
-            ConsoleLog.Log("Reports go to the embedded loopback endpoint");
+            endpoint.Start();
             return endpoint;
         }
         catch
@@ -38,5 +37,18 @@ internal static class EmbeddedReportEndpoint
             endpoint.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Points the reports at the embedded endpoint, or says that they go to the named one.</summary>
+    public static void Use(ReportEndpoint? embedded)
+    {
+        if (embedded == null)
+        {
+            ConsoleLog.Log("Reports go to the endpoint named by the settings");
+            return;
+        }
+
+        AppSettings.Set(PlatformReportUtils.EndpointSetting, embedded.Address);
+        ConsoleLog.Log("Reports go to the embedded loopback endpoint");
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using DevServers.Game;
 using Engine.Audio;
 using Engine.Audio.OpenAl;
 using Engine.Core;
@@ -43,6 +42,9 @@ public static class Program
 
     private static ExitCode Run(string[] args)
     {
+        // Finding the component types loads every type of the game's assemblies: that runs beside the
+        // settings, the data folder's checks and the servers, and the first scene waits for it.
+        var componentTypes = Task.Run(RegisterComponentTypes);
         GameOptions options;
         try
         {
@@ -86,10 +88,10 @@ public static class Program
             return ExitCode.DataFolderInUse;
         }
 
-        GameServer? gameServer;
+        bool gameServerNamed;
         try
         {
-            gameServer = EmbeddedGameServer.StartUnlessConfigured();
+            gameServerNamed = EmbeddedGameServer.IsNamed();
         }
         catch (InvalidDataException e)
         {
@@ -97,9 +99,7 @@ public static class Program
             return ExitCode.BadCommandLine;
         }
 
-        using var embeddedGameServer = gameServer;
-        using var contentServer = EmbeddedContentServer.StartUnlessConfigured(Path.Combine(AppContext.BaseDirectory, ContentServerTree));
-        using var reportEndpoint = EmbeddedReportEndpoint.StartUnlessConfigured();
+        using var embeddedServers = EmbeddedServers.Start(gameServerNamed, Path.Combine(AppContext.BaseDirectory, ContentServerTree));
         Texture2D.Decoder = new RaylibImageDecoder();
         Microphone.Backend = new OpenAlCapture();
         RaylibPlayerBackend? window = null;
@@ -119,7 +119,7 @@ public static class Program
         Player.Initialize(backend, new SystemClock());
         try
         {
-            LoadFirstScene();
+            LoadFirstScene(componentTypes);
         }
         catch (SceneFileException e)
         {
@@ -133,6 +133,7 @@ public static class Program
             LimitFrames(frames, options.Screenshot, window);
         }
 
+        embeddedServers.Use();
         Player.Run();
 
         // The restarted game takes the folder's lock itself.
@@ -142,13 +143,18 @@ public static class Program
     }
 
     // A relative name is taken under the packaged content folder beside the executable.
-    private static void LoadFirstScene()
+    private static void LoadFirstScene(Task componentTypes)
+    {
+        componentTypes.GetAwaiter().GetResult();
+        var scene = AppSettings.GetString(GameSettings.FirstScene, DefaultFirstScene);
+        SceneManager.LoadScene(Path.Combine(AppInfo.StreamingAssetsPath, scene));
+    }
+
+    private static void RegisterComponentTypes()
     {
         ComponentRegistry.RegisterAll(typeof(Camera).Assembly);
         ComponentRegistry.RegisterAll(typeof(ClientHost.Main).Assembly);
         ComponentRegistry.RegisterAll(typeof(Program).Assembly);
-        var scene = AppSettings.GetString(GameSettings.FirstScene, DefaultFirstScene);
-        SceneManager.LoadScene(Path.Combine(AppInfo.StreamingAssetsPath, scene));
     }
 
     private static void LimitFrames(int frames, string? screenshot, RaylibPlayerBackend? window)

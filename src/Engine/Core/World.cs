@@ -49,6 +49,7 @@ internal static class World
         Physics.PhysicsWorld.Reset();
         Navigation.NavMesh.RemoveAllNavMeshData();
         Rendering.Camera.ForgetAll();
+        Rendering.DrawSources.ForgetAll();
     }
 
     /// <summary>The number of scenes searched by name and path: the loaded ones and the persistent one.</summary>

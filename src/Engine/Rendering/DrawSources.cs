@@ -21,5 +21,8 @@ public static class DrawSources
 
     public static void Remove(IDrawSource source) => Sources.Remove(source);
 
+    /// <summary>A fresh start of the player forgets its objects without disabling them, so their sources go too.</summary>
+    internal static void ForgetAll() => Sources.Clear();
+
     internal static IDrawSource At(int index) => Sources[index];
 }

@@ -17,8 +17,10 @@ public class StartupWindowTests(XvfbDisplay display)
         var during = folder.File("during.png");
         var after = folder.File("after.png");
 
-        // Extraction takes ten frames or more however fast the machine (each packaged read waits for a frame); by frame 8 it has shown progress.
-        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "8", "--screenshot", during, "--data-dir", folder.File("data"));
+        // Extraction takes four frames or more however fast the machine (the unpack's end is taken up the frame after it, and the
+        // script copy waits a frame after its file list and another after its last file), so frame 3 shows the panel. How far its
+        // bar has moved by then depends on the unpack's pace; the bar's progress is the view's own test.
+        var extracting = await GameRun.RunAsync(display.Require(), "--frames", "3", "--screenshot", during, "--data-dir", folder.File("data"));
 
         Assert.True(extracting.ExitCode == 0, "Exit code " + extracting.ExitCode + ":\n" + extracting.Output);
         Assert.Contains("确认需要重新解压的时间---", extracting.Output, StringComparison.Ordinal);
@@ -29,7 +31,6 @@ public class StartupWindowTests(XvfbDisplay display)
         Assert.True(panel.CountDifferent(250, 350, 780, 20, PanelBackground, tolerance: 4) > 10000, "No progress bar drawn");
         Assert.True(panel.CountDifferent(440, 180, 400, 120, PanelBackground) > 2000, "No title drawn");
         Assert.True(panel.CountDifferent(600, 395, 110, 50, PanelBackground) > 100, "No percent drawn");
-        Assert.True(Screenshot.IsClose(panel.At(244, 365), Accent, tolerance: 24), "The bar shows no progress: its start is " + panel.At(244, 365));
 
         // The interrupted extraction runs again, and the scripts take over.
         var started = await GameRun.RunAsync(display.Require(), "--frames", "150", "--screenshot", after, "--data-dir", folder.File("data"));

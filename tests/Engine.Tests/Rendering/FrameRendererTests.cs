@@ -85,6 +85,17 @@ public class FrameRendererTests : HeadlessWorld
         protected override void OnPostRender() => Calls.Add(Name + " PostRender");
     }
 
+    [Fact]
+    public void SourcesOfAWorldThatWasResetNoLongerDraw()
+    {
+        DrawSources.Add(new RecordingSource(calls));
+        RestartPlayer();
+
+        FrameRenderer.Build(new DrawList(), 10, 10);
+
+        Assert.Empty(calls);
+    }
+
     private sealed class RecordingSource(List<string> calls) : IDrawSource
     {
         public void Draw(DrawList list)

@@ -67,6 +67,18 @@ public sealed class ContentServerTests : IDisposable
         Assert.Equal([200, 206, 416], log.Select(r => r.Status));
     }
 
+    // The web server starts behind the listening socket: stopping it at once must still close the port.
+    [Fact]
+    public void AServerStoppedRightAfterItStartedNoLongerListens()
+    {
+        var stopped = new ContentServer(root);
+        var port = new Uri(stopped.Start()).Port;
+        stopped.Dispose();
+
+        using var client = new System.Net.Sockets.TcpClient();
+        Assert.Throws<System.Net.Sockets.SocketException>(() => client.Connect(IPAddress.Loopback, port));
+    }
+
     [Theory]
     [InlineData("../outside.txt")]
     [InlineData("a/../../outside.txt")]

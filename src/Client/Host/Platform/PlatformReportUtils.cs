@@ -6,7 +6,7 @@ using Engine.Platform;
 /// Builds the signed start-up step reports and the activation report and hands them to the sending
 /// component on the scene object "PlatformReporter"; without it the report is lost with a warning.
 /// Reports are fire-and-forget: nothing waits for them, and a failing platform call for the partner id
-/// or the game package sends an empty value instead of stopping start-up. Main thread only.
+/// or the game package sends an empty value instead of stopping start-up. Called on the main thread.
 /// </summary>
 public static partial class PlatformReportUtils
 {
@@ -83,26 +83,40 @@ public static partial class PlatformReportUtils
             return;
         }
 
-        var ip = IPUtils.GetIPAddress();
-        if (string.IsNullOrEmpty(ip))
+        // Everything but the local address is taken now; the address needs a name lookup, which may ask the
+        // network, so it and the signing run on a worker while the report keeps its place in the queue.
+        var deviceId = deviceUID.Value;
+        var logTime = TimeUtils.GetTimeStamp().ToString(CultureInfo.InvariantCulture);
+        var model = DeviceInfo.DeviceModel;
+        var osVersion = DeviceInfo.OperatingSystemDescription;
+        var packageName = AppInfo.Identifier;
+        var partnerId = sdkPartnerID;
+        var version = AppInfo.ProductVersion;
+        var endpoint = PLATFORM_ADDRESS;
+        var key = PLATFORM_ADDRESS_KEY;
+        reporter.SendWebGetRequest(Task.Run(() =>
         {
-            ConsoleLog.Warning("PlatformReportUtils.ReportGameActivate() can not get ip!");
-            ip = string.Empty;
-        }
+            var ip = IPUtils.GetIPAddress();
+            if (string.IsNullOrEmpty(ip))
+            {
+                ConsoleLog.Warning("PlatformReportUtils.ReportGameActivate() can not get ip!");
+                ip = string.Empty;
+            }
 
-        List<WebRequestParams> paramsList =
-        [
-            new("deviceid", deviceUID.Value),
-            new("ip", ip),
-            new("logTime", TimeUtils.GetTimeStamp().ToString(CultureInfo.InvariantCulture)),
-            new("method", "log.activate"),
-            new("model", DeviceInfo.DeviceModel),
-            new("os_version", DeviceInfo.OperatingSystemDescription),
-            new("package_name", AppInfo.Identifier),
-            new("partnerId", sdkPartnerID),
-            new("version", AppInfo.ProductVersion),
-        ];
-        reporter.SendWebGetRequest(BuildAddress(paramsList));
+            List<WebRequestParams> paramsList =
+            [
+                new("deviceid", deviceId),
+                new("ip", ip),
+                new("logTime", logTime),
+                new("method", "log.activate"),
+                new("model", model),
+                new("os_version", osVersion),
+                new("package_name", packageName),
+                new("partnerId", partnerId),
+                new("version", version),
+            ];
+            return ReportQuery.Address(endpoint, ReportQuery.Signed(paramsList, key));
+        }));
     }
 
     /// <summary>The endpoint's address with the sorted, signed query.</summary>

@@ -17,14 +17,20 @@ public class PlatformReporter : Behaviour
     public const int MAX_RETRY_COUNT = 5;
     public const string SUCCESS_STR = "success";
 
-    private readonly Queue<string> waiting = new();
+    private readonly Queue<Task<string>> waiting = new();
     private bool sending;
 
     /// <summary>Queues one report address; the sending routine takes it after those queued before.</summary>
     public void SendWebGetRequest(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        waiting.Enqueue(url);
+        SendWebGetRequest(Task.FromResult(url));
+    }
+
+    /// <summary>Queues a report whose address is still being made: the reports queued after it wait for it.</summary>
+    internal void SendWebGetRequest(Task<string> address)
+    {
+        waiting.Enqueue(address);
         if (!sending)
         {
             sending = true;
@@ -49,8 +55,20 @@ public class PlatformReporter : Behaviour
     {
         try
         {
-            while (waiting.TryDequeue(out var url))
+            while (waiting.TryDequeue(out var address))
             {
+                while (!address.IsCompleted)
+                {
+                    yield return null;
+                }
+
+                if (!address.IsCompletedSuccessfully)
+                {
+                    ConsoleLog.Warning("A report could not be made, it is not sent: " + address.Exception?.GetBaseException().Message);
+                    continue;
+                }
+
+                var url = address.Result;
                 using var request = Get(url);
                 yield return request.SendWebRequest();
                 if (!IsConfirmed(request))

@@ -13,6 +13,11 @@ public sealed class PackagedRead
     /// <summary>How often a packaged read is tried before it counts as failed.</summary>
     public const int MaxAttempts = 3;
 
+    // A packaged file is a local file here, read on a worker in well under a millisecond: the routine gives
+    // the read this long before it waits a frame for it, so a start-up step costs no frame per file. A slower
+    // read (a busy disk) still overlaps with the others in flight, as before.
+    private static readonly TimeSpan InlineWait = TimeSpan.FromMilliseconds(4);
+
     private readonly string url;
     private readonly double timeoutSeconds;
 
@@ -60,6 +65,18 @@ public sealed class PackagedRead
         }
     }
 
+    private static void WaitBriefly(Task request)
+    {
+        try
+        {
+            request.Wait(InlineWait);
+        }
+        catch (AggregateException)
+        {
+            // A failed read is taken up below, as one that failed later would be.
+        }
+    }
+
     /// <summary>The routine: waits for each attempt to end; after the last failed attempt <see cref="Succeeded"/> stays false.</summary>
     public IEnumerator Run()
     {
@@ -67,6 +84,7 @@ public sealed class PackagedRead
         {
             var request = StartRead();
             var started = Time.RealtimeSinceStartupAsDouble;
+            WaitBriefly(request);
             while (!request.IsCompleted && (timeoutSeconds <= 0 || Time.RealtimeSinceStartupAsDouble - started < timeoutSeconds))
             {
                 yield return null;

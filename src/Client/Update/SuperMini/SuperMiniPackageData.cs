@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace ZelFrameWork.Scripts.Manager;
@@ -30,13 +29,6 @@ public sealed class SuperMiniPackageData
     /// <summary>The expected MD5 of part n at position n − 1.</summary>
     public List<string> Md5List { get; set; } = [];
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The total size in megabytes.</summary>
     [JsonIgnore]
     public float SizeInMegabytes => ZipSize / 1024 / 1024;
@@ -48,21 +40,7 @@ public sealed class SuperMiniPackageData
     /// <exception cref="InvalidDataException">The text is not such a descriptor; the message says what is wrong.</exception>
     public static SuperMiniPackageData Parse(string json)
     {
-        SuperMiniPackageData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<SuperMiniPackageData>(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException("the descriptor is not a valid JSON object: " + e.Message, e);
-        }
-
-        if (data == null)
-        {
-            throw new InvalidDataException("the descriptor is not a JSON object");
-        }
-
+        var data = SuperMiniDescriptorReader.Read(json);
         if (data.IsSuperMiniPackage)
         {
             data.Validate();

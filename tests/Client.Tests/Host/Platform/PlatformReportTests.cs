@@ -76,6 +76,25 @@ public sealed class PlatformReportTests : PlatformWorld
         Assert.Equal(DeviceInfo.OperatingSystemDescription, report["os_version"]);
     }
 
+    [Fact]
+    public void AReportStillBeingMadeHoldsTheLaterOnesBehindIt()
+    {
+        var reporter = SceneObject.Find(PLATFORM_REPORTER_GAME_OBJECT_NAME)!.GetComponent<PlatformReporter>()!;
+        var pending = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        reporter.SendWebGetRequest(pending.Task);
+        ReportWebRequest(GameStepType.BeginInit);
+        for (var i = 0; i < 5; i++)
+        {
+            Frame();
+            Thread.Sleep(5);
+        }
+
+        Assert.Empty(endpoint.Reports);
+        pending.SetResult(ReportQuery.Address(PLATFORM_ADDRESS, ReportQuery.Signed([new("method", "first")], SigningKey)));
+
+        Assert.Equal(["first", "UserLog.reportStep"], WaitForReports(2).Select(r => r["method"]));
+    }
+
     [Theory]
     [InlineData(500)]
     [InlineData(200)]
