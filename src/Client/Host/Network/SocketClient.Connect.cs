@@ -86,7 +86,7 @@ public sealed partial class SocketClient
         }
     }
 
-    /// <summary>Takes the new connection into use, raises 101 and requests the first read.</summary>
+    /// <summary>Takes the new connection into use, raises 101 and starts reading.</summary>
     private void GetStreamBehindOnConnect(TcpClient tcpClient, int attempt)
     {
         SocketConnection attached;
@@ -107,6 +107,6 @@ public sealed partial class SocketClient
         }
 
         NetworkManager.AddEvent(Protocal.Connect, null);
-        _ = ReadLoop(attached);
+        StartReading(attached);
     }
 }

@@ -1,26 +1,44 @@
+using System.Net.Sockets;
 using Assets.Scripts.Tool;
 using ClientHost;
 
 public sealed partial class SocketClient
 {
+    /// <summary>How long the reading thread waits in one poll before it looks whether its connection was closed.</summary>
+    private const int ReadPollMicroseconds = 100_000;
+
+    /// <summary>Starts the connection's reading thread; it ends when the connection closes.</summary>
+    private void StartReading(SocketConnection reading)
+    {
+        var thread = new Thread(() => ReadLoop(reading)) { IsBackground = true, Name = "Game server reader" };
+        thread.UnsafeStart();
+    }
+
     /// <summary>
-    /// One read outstanding at a time for the connection's whole life; each completion is handled
-    /// under the connection's gate, so closing never meets a half-handled read.
+    /// One read at a time for the connection's whole life, on its own thread; each read is handled
+    /// under the connection's gate, so closing never meets a half-handled read. The thread waits for
+    /// data in the kernel and then reads what is there, which completes at once: a frame reaches the
+    /// event queue without a hand-over between threads.
     /// </summary>
-    private async Task ReadLoop(SocketConnection reading)
+    private void ReadLoop(SocketConnection reading)
     {
         while (true)
         {
             int count;
             try
             {
-                await WaitForRoomInEventQueue(reading).ConfigureAwait(false);
-                count = await reading.Stream.ReadAsync(reading.ReadBuffer.AsMemory(0, MAX_READ)).ConfigureAwait(false);
+                WaitForRoomInEventQueue(reading);
+                if (!WaitForData(reading))
+                {
+                    return;
+                }
+
+                count = reading.Stream.Read(reading.ReadBuffer, 0, MAX_READ);
             }
             catch (Exception e)
             {
                 // A read that fails on a connection no longer up (a reset) is a disconnect, as when the
-                // connection is found down on completion; only a failure on a live connection is 102.
+                // connection is found down after the read; only a failure on a live connection is 102.
                 if (reading.IsClosed)
                 {
                     return;
@@ -58,9 +76,27 @@ public sealed partial class SocketClient
                 }
 
                 OnReceive(reading, count);
-                Array.Clear(reading.ReadBuffer);
+                Array.Clear(reading.ReadBuffer, 0, count);
             }
         }
+    }
+
+    /// <summary>
+    /// Waits until the socket has something to read (data, its end or a failure); false once the
+    /// connection was closed. The socket was connected asynchronously and so stays non-blocking: a
+    /// blocking read would wait through the runtime's event thread, where a poll waits in the kernel.
+    /// </summary>
+    private static bool WaitForData(SocketConnection reading)
+    {
+        while (!reading.IsClosed)
+        {
+            if (reading.Socket.Poll(ReadPollMicroseconds, SelectMode.SelectRead))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -68,11 +104,11 @@ public sealed partial class SocketClient
     /// bound: past <see cref="MaxWaitingEvents"/> waiting events the connection stops reading until the
     /// main thread has taken some, and TCP's own flow control holds the peer back. Nothing is dropped.
     /// </summary>
-    private static async Task WaitForRoomInEventQueue(SocketConnection reading)
+    private static void WaitForRoomInEventQueue(SocketConnection reading)
     {
         while (NetworkManager.EventCount >= MaxWaitingEvents && !reading.IsClosed)
         {
-            await Task.Delay(FullQueuePauseMilliseconds).ConfigureAwait(false);
+            Thread.Sleep(FullQueuePauseMilliseconds);
         }
     }
 

@@ -11,11 +11,15 @@ internal sealed class SocketConnection
     public SocketConnection(TcpClient client, SendChain sendChain)
     {
         Client = client;
+        Socket = client.Client;
         Stream = client.GetStream();
         SendChain = sendChain;
     }
 
     public TcpClient Client { get; }
+
+    /// <summary>The client's socket, which the reading thread polls.</summary>
+    public Socket Socket { get; }
 
     /// <summary>Reads and writes go through it.</summary>
     public NetworkStream Stream { get; }
