@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace ClientHost;
 
 /// <summary>
@@ -10,10 +12,16 @@ public partial class NetworkManager
     /// <summary>Guards <see cref="messageQueue"/> and <see cref="writeMessageRunning"/>.</summary>
     public static readonly object messageLockObject = new();
 
+    private const int WaitSpinMicroseconds = 200;
+    private const int WaitSpinIterations = 20;
+
     private static readonly object m_lockObject = new();
     private static readonly Queue<SocketEvent> mEvents = new();
     private static Queue<QueuedMessage> pendingMessages = new();
     private static bool sendChainFlag;
+
+    // The events' count, written under m_lockObject and read without it.
+    private static int eventCount;
 
     /// <summary>Outgoing messages waiting for the send chain; read and replaced under <see cref="messageLockObject"/>.</summary>
     public static Queue<QueuedMessage> messageQueue
@@ -67,16 +75,7 @@ public partial class NetworkManager
     }
 
     /// <summary>Number of socket events waiting.</summary>
-    internal static int EventCount
-    {
-        get
-        {
-            lock (m_lockObject)
-            {
-                return mEvents.Count;
-            }
-        }
-    }
+    internal static int EventCount => Volatile.Read(ref eventCount);
 
     /// <summary>Queues one socket event for the main thread; any thread may call it.</summary>
     public static void AddEvent(int code, ReusableByteBuffer? buffer)
@@ -84,6 +83,7 @@ public partial class NetworkManager
         lock (m_lockObject)
         {
             mEvents.Enqueue(new SocketEvent(code, buffer));
+            Volatile.Write(ref eventCount, mEvents.Count);
             Monitor.PulseAll(m_lockObject);
         }
     }
@@ -131,7 +131,9 @@ public partial class NetworkManager
     {
         lock (m_lockObject)
         {
-            return mEvents.TryDequeue(out socketEvent);
+            var taken = mEvents.TryDequeue(out socketEvent);
+            Volatile.Write(ref eventCount, mEvents.Count);
+            return taken;
         }
     }
 
@@ -141,12 +143,23 @@ public partial class NetworkManager
         lock (m_lockObject)
         {
             mEvents.Clear();
+            Volatile.Write(ref eventCount, 0);
         }
     }
 
-    /// <summary>Waits until at least <paramref name="count"/> events are waiting, or the time is up.</summary>
+    /// <summary>
+    /// Waits until at least <paramref name="count"/> events are waiting, or the time is up. It looks
+    /// for them without sleeping for up to 200 microseconds first: an answer on a live connection
+    /// often comes that soon, and a sleeping waiter would add the time its wake-up takes.
+    /// </summary>
     internal static bool WaitForEvents(int count, TimeSpan timeout)
     {
+        var spinEnd = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 1_000_000 * WaitSpinMicroseconds);
+        while (EventCount < count && Stopwatch.GetTimestamp() < spinEnd)
+        {
+            Thread.SpinWait(WaitSpinIterations);
+        }
+
         var deadline = DateTime.UtcNow + timeout;
         lock (m_lockObject)
         {
