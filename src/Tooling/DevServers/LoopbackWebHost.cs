@@ -4,6 +4,8 @@ using Engine.Core;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace DevServers;
@@ -59,6 +61,10 @@ internal sealed class LoopbackWebHost : IDisposable
         {
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
             builder.Logging.ClearProviders();
+
+            // The console lifetime would take Ctrl-C and SIGTERM from the process that embeds the server (and
+            // only signal this host's stopping): the process itself decides how it ends.
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
             builder.WebHost.UseSockets(options => options.CreateBoundListenSocket = _ => socket);
             builder.WebHost.UseKestrel(options =>
             {
@@ -93,5 +99,12 @@ internal sealed class LoopbackWebHost : IDisposable
                 await app.DisposeAsync().ConfigureAwait(false);
             }
         }).GetAwaiter().GetResult();
+    }
+
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

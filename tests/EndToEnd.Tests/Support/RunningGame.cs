@@ -52,6 +52,9 @@ public sealed class RunningGame : IDisposable
         await process.WaitForExitAsync().WaitAsync(Timeout);
     }
 
+    /// <summary>Asks the game to end as a service manager or "kill" does (SIGTERM; Unix only).</summary>
+    public void Terminate() => Assert.Equal(0, ProcessSignals.Kill(process.Id, ProcessSignals.Terminate));
+
     /// <summary>Waits for the exit (killing the game after two minutes) and gives how it ended.</summary>
     public async Task<GameResult> WaitForExitAsync()
     {
