@@ -100,6 +100,7 @@ public static class Program
         }
 
         using var embeddedServers = EmbeddedServers.Start(gameServerNamed, Path.Combine(AppContext.BaseDirectory, ContentServerTree));
+        ClientHost.LuaManager.PrepareFirstState();
         Texture2D.Decoder = new RaylibImageDecoder();
         Microphone.Backend = new OpenAlCapture();
         RaylibPlayerBackend? window = null;

@@ -39,6 +39,8 @@ public partial class LuaManager : Manager
     /// <summary>Suffix of code-bundle files.</summary>
     public string luaFileSuffix = ".morvex3d";
 
+    private static Task<(LuaLoader Loader, LuaState State)>? preparedState;
+
     private LuaState? lua;
     private LuaLoader? loader;
     private LuaLooper? loop;
@@ -63,9 +65,27 @@ public partial class LuaManager : Manager
     ];
 
     /// <summary>Opens the host modules: sproto.core, lpeg, bit and socket.core, then cjson and cjson.safe into the loaded-module table.</summary>
-    public void OpenLibs()
+    public void OpenLibs() => OpenLibs(lua ?? throw new InvalidOperationException("There is no script state"));
+
+    /// <summary>
+    /// Makes the first script state, with its modules and bindings, on a worker: binding every host class
+    /// takes some 20 ms, which the first scene's loading need not wait for. The first manager created
+    /// afterwards takes that state instead of making one. Called once by the executable at its start.
+    /// </summary>
+    [LuaHide]
+    public static void PrepareFirstState()
     {
-        var state = lua ?? throw new InvalidOperationException("There is no script state");
+        preparedState ??= Task.Run(() =>
+        {
+            var loader = new LuaLoader();
+            var state = new LuaState(loader);
+            InstallHost(state);
+            return (loader, state);
+        });
+    }
+
+    private static void OpenLibs(LuaState state)
+    {
         state.OpenLibs(ScriptModules.SprotoCore);
         state.OpenLibs(ScriptModules.Lpeg);
         state.OpenLibs(ScriptModules.Bit);
@@ -196,6 +216,14 @@ public partial class LuaManager : Manager
 
     protected override void Awake()
     {
+        if (Interlocked.Exchange(ref preparedState, null) is { } prepared)
+        {
+            (loader, lua) = prepared.GetAwaiter().GetResult();
+            DelegateFactory.Init();
+            LuaCoroutine.Register(lua, this);
+            return;
+        }
+
         loader = new LuaLoader();
         lua = new LuaState(loader);
         PrepareState(lua, initDelegateFactory: true);
@@ -206,15 +234,21 @@ public partial class LuaManager : Manager
 
     private void PrepareState(LuaState state, bool initDelegateFactory)
     {
-        OpenLibs();
-        state.LuaSetTop(0);
-        state.Bind();
+        InstallHost(state);
         if (initDelegateFactory)
         {
             DelegateFactory.Init();
         }
 
         LuaCoroutine.Register(state, this);
+    }
+
+    // The host's script modules and bindings.
+    private static void InstallHost(LuaState state)
+    {
+        OpenLibs(state);
+        state.LuaSetTop(0);
+        state.Bind();
     }
 
     private LuaState RequireState() => lua ?? throw new InvalidOperationException("The script state is closed");

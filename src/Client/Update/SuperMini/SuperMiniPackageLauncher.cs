@@ -61,7 +61,13 @@ public class SuperMiniPackageLauncher : Behaviour
         try
         {
             Directory.CreateDirectory(UpdateConst.PersistentDataPath);
-            AtomicFile.WriteAllBytes(target, read.Bytes);
+
+            // Every start copies the descriptor, and a copy is forced to the disk: an installed copy that
+            // already holds these bytes is left as it is.
+            if (!HoldsBytes(target, read.Bytes))
+            {
+                AtomicFile.WriteAllBytes(target, read.Bytes);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -88,6 +94,20 @@ public class SuperMiniPackageLauncher : Behaviour
         }
 
         Decide(superMiniPackageData);
+    }
+
+    // A copy that cannot be read counts as different, so that it is replaced.
+    private static bool HoldsBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists && file.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private void Decide(SuperMiniPackageData data)

@@ -50,6 +50,30 @@ public sealed class FirstInstallGateTests
     }
 
     [Fact]
+    public void TheInstalledDescriptorIsReplacedWhenItDiffersAndLeftAsItIsWhenItHoldsTheSameBytes()
+    {
+        using var world = new FirstInstallWorld();
+        const string Packaged = "{\"IsSuperMiniPackage\": false}";
+        world.WriteDescriptor(Packaged);
+        // The same length, other bytes: read as it stands it would start a first install.
+        File.WriteAllText(world.Data.File("ZipInfo"), "{\"IsSuperMiniPackage\": true }");
+
+        world.StartGate();
+        world.RunGate();
+
+        Assert.Equal(1, world.Continued);
+        Assert.Equal(Packaged, File.ReadAllText(world.Data.File("ZipInfo")));
+
+        var written = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(world.Data.File("ZipInfo"), written);
+        world.StartGate();
+        world.RunGate();
+
+        Assert.Equal(1, world.Continued);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(world.Data.File("ZipInfo")));
+    }
+
+    [Fact]
     public void ARestartWithTheSameVersionSkipsPlacedPartsUnpacksDownloadedOnesAndResumesAPartialOne()
     {
         using var world = new FirstInstallWorld();
