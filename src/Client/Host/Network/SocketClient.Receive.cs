@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 using Assets.Scripts.Tool;
 using ClientHost;
@@ -6,6 +7,9 @@ public sealed partial class SocketClient
 {
     /// <summary>How long the reading thread waits in one poll before it looks whether its connection was closed.</summary>
     private const int ReadPollMicroseconds = 100_000;
+
+    /// <summary>How long the reading thread looks for more data without sleeping after a read.</summary>
+    private const int ReadLookMicroseconds = 100;
 
     /// <summary>Starts the connection's reading thread; it ends when the connection closes.</summary>
     private void StartReading(SocketConnection reading)
@@ -85,9 +89,21 @@ public sealed partial class SocketClient
     /// Waits until the socket has something to read (data, its end or a failure); false once the
     /// connection was closed. The socket was connected asynchronously and so stays non-blocking: a
     /// blocking read would wait through the runtime's event thread, where a poll waits in the kernel.
+    /// For a moment after each read it looks without sleeping: an answer or the rest of a burst often
+    /// follows that soon, and waking a sleeping thread would cost each frame a kernel hand-over. A
+    /// quiet connection costs nothing beyond that moment.
     /// </summary>
     private static bool WaitForData(SocketConnection reading)
     {
+        var lookUntil = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 1_000_000 * ReadLookMicroseconds);
+        while (!reading.IsClosed && Stopwatch.GetTimestamp() < lookUntil)
+        {
+            if (reading.Socket.Poll(0, SelectMode.SelectRead))
+            {
+                return true;
+            }
+        }
+
         while (!reading.IsClosed)
         {
             if (reading.Socket.Poll(ReadPollMicroseconds, SelectMode.SelectRead))
