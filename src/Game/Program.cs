@@ -45,10 +45,7 @@ public static class Program
         // Finding the component types loads every type of the game's assemblies: that runs beside the
         // settings, the data folder's checks and the servers, and the first scene waits for it.
         var componentTypes = Task.Run(RegisterComponentTypes);
-
-        // The first digest loads the crypto library and its native side, which the version and install
-        // checks would otherwise wait for on the main thread in the first frame.
-        _ = Task.Run(static () => CryptoUtils.MD5EncryptBytes([]));
+        ClientHost.StartupWarmUp.Begin();
         GameOptions options;
         try
         {
